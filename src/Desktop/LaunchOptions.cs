@@ -1,0 +1,223 @@
+using System.Globalization;
+
+namespace Marovex.Desktop;
+
+/// <summary>The command line: <c>marovex [options]</c>. <see cref="Parse"/> never throws; a bad line gives an error text.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        usage: marovex [options]
+          --headless          run without a window and without drawing
+          --fps N             frames per second the headless host simulates (default 60)
+          --frames N          stop after N frames
+          --data-dir DIR      folder for the save file and the log
+                              (default: the per-user data folder, e.g. $XDG_DATA_HOME/marovex)
+          --seed N            seed every random source (default 0)
+          --input FILE        play an input script: '<frame> down|move <x> <y>', '<frame> up',
+                              '<frame> key <Name>'; pixels of the 720x1280 screen, origin bottom left
+          --record FILE       write this run's input in the same format
+          --screenshot FILE   (window only) write a PNG of frame --at-frame N, then carry on
+          --at-frame N        the frame for --screenshot
+          --report FILE       write a JSON summary at exit
+          --level N           play level N (as shown, from 1)
+          --autoplay          let the built-in player play
+          --levels K          stop after K level outcomes
+          --design NAME       the design version for this run
+          --dev               developer build: developer shortcuts, F12 writes a screenshot
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int Fps { get; private set; } = 60;
+
+    public long? Frames { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int Seed { get; private set; }
+
+    public string? InputPath { get; private set; }
+
+    public string? RecordPath { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public long? AtFrame { get; private set; }
+
+    public string? ReportPath { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public int? Levels { get; private set; }
+
+    public string? Design { get; private set; }
+
+    public bool Dev { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>The game options given on the line, by name (without the dashes).</summary>
+    public List<string> GameOptionsGiven { get; } = [];
+
+    public GameOptions ToGameOptions() => new() { Level = Level, Autoplay = Autoplay, Levels = Levels, Design = Design, Dev = Dev };
+
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument \"{args[i]}\" (options start with --)";
+                return null;
+            }
+            if (!seen.Add(arg))
+            {
+                error = $"{arg} is given twice";
+                return null;
+            }
+
+            string? Value()
+            {
+                if (inline is not null)
+                    return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return args[++i];
+                return null;
+            }
+
+            bool Flag()
+            {
+                if (inline is null)
+                    return true;
+                error = $"{arg} takes no value";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    if (!Flag())
+                        return null;
+                    o.Headless = true;
+                    break;
+                case "--autoplay":
+                    if (!Flag())
+                        return null;
+                    o.Autoplay = true;
+                    o.GameOptionsGiven.Add("autoplay");
+                    break;
+                case "--dev":
+                    if (!Flag())
+                        return null;
+                    o.Dev = true;
+                    o.GameOptionsGiven.Add("dev");
+                    break;
+                case "--help":
+                    if (!Flag())
+                        return null;
+                    o.Help = true;
+                    break;
+                case "--fps":
+                    if (Int(arg, Value(), 1, 1000, out error) is not { } fps)
+                        return null;
+                    o.Fps = (int)fps;
+                    break;
+                case "--frames":
+                    if (Int(arg, Value(), 1, long.MaxValue, out error) is not { } frames)
+                        return null;
+                    o.Frames = frames;
+                    break;
+                case "--at-frame":
+                    if (Int(arg, Value(), 1, long.MaxValue, out error) is not { } at)
+                        return null;
+                    o.AtFrame = at;
+                    break;
+                case "--seed":
+                    if (Int(arg, Value(), int.MinValue, int.MaxValue, out error) is not { } seed)
+                        return null;
+                    o.Seed = (int)seed;
+                    break;
+                case "--level":
+                    if (Int(arg, Value(), 1, 100_000, out error) is not { } level)
+                        return null;
+                    o.Level = (int)level;
+                    o.GameOptionsGiven.Add("level");
+                    break;
+                case "--levels":
+                    if (Int(arg, Value(), 1, 100_000, out error) is not { } levels)
+                        return null;
+                    o.Levels = (int)levels;
+                    o.GameOptionsGiven.Add("levels");
+                    break;
+                case "--data-dir":
+                case "--input":
+                case "--record":
+                case "--screenshot":
+                case "--report":
+                case "--design":
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text))
+                    {
+                        error = $"{arg} needs a value";
+                        return null;
+                    }
+                    switch (arg)
+                    {
+                        case "--data-dir": o.DataDir = text; break;
+                        case "--input": o.InputPath = text; break;
+                        case "--record": o.RecordPath = text; break;
+                        case "--screenshot": o.ScreenshotPath = text; break;
+                        case "--report": o.ReportPath = text; break;
+                        default:
+                            o.Design = text;
+                            o.GameOptionsGiven.Add("design");
+                            break;
+                    }
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+
+        if (o.ScreenshotPath is not null && o.AtFrame is null)
+            error = "--screenshot needs --at-frame N";
+        else if (o.AtFrame is not null && o.ScreenshotPath is null)
+            error = "--at-frame goes with --screenshot FILE";
+        else if (o.ScreenshotPath is not null && o.Headless)
+            error = "--screenshot needs the window; leave out --headless";
+        return error is null ? o : null;
+    }
+
+    private static long? Int(string option, string? text, long min, long max, out string? error)
+    {
+        error = null;
+        if (text is null)
+        {
+            error = $"{option} needs a value";
+            return null;
+        }
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        {
+            error = max == long.MaxValue
+                ? $"{option} needs a whole number from {min} up, not \"{text}\""
+                : $"{option} needs a whole number from {min} to {max}, not \"{text}\"";
+            return null;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,28 @@
+using Marovex.Engine.Hosting;
+
+namespace Marovex.Desktop;
+
+public static partial class Launcher
+{
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, Func<bool> done, TextWriter stderr)
+    {
+        using var window = new WindowHost(runtime);
+        if (!window.Open(out var error))
+        {
+            Log.Error($"Cannot open the window: {error}");
+            stderr.WriteLine($"marovex: cannot open the window: {error}");
+            return ExitFailure;
+        }
+        while (!done() && window.StepFrame())
+        {
+            stats.Record(runtime.LastFrameWorkTicks);
+            recorded?.AddRange(runtime.Input.AppliedThisFrame);
+            if (options.ScreenshotPath is not null && runtime.Clock.FrameCount == options.AtFrame)
+            {
+                window.SaveScreenshot(options.ScreenshotPath);
+                Log.Info($"Screenshot of frame {options.AtFrame} written to {options.ScreenshotPath}");
+            }
+        }
+        return ExitOk;
+    }
+}

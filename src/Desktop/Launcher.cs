@@ -1,0 +1,174 @@
+using Marovex.Engine.Hosting;
+
+namespace Marovex.Desktop;
+
+/// <summary>
+/// Runs the game from a command line: headless or in the window, with scripted or recorded input,
+/// a screenshot, and a report at exit. Exit codes: 0 done, 1 unexpected failure (logged, report
+/// still written), 2 bad command line or input script.
+/// </summary>
+public static partial class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+            return UsageError(stderr, error!);
+        if (options.Help)
+        {
+            stdout.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+        foreach (var name in options.GameOptionsGiven)
+        {
+            if (!GameInstaller.SupportedOptions.Contains(name))
+            {
+                stderr.WriteLine($"marovex: --{name} is not available in this build yet");
+                return ExitUsage;
+            }
+        }
+
+        List<InputEvent>? script = null;
+        if (options.InputPath is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputPath);
+            }
+            catch (InputScriptException ex)
+            {
+                return UsageError(stderr, ex.Message);
+            }
+        }
+
+        var dataDir = options.DataDir ?? AppInfo.DefaultDataFolder();
+        try
+        {
+            dataDir = Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return UsageError(stderr, $"cannot use the data folder \"{dataDir}\": {ex.Message}");
+        }
+
+        return Play(options, script, dataDir, stderr);
+    }
+
+    private static int Play(LaunchOptions options, List<InputEvent>? script, string dataDir, TextWriter stderr)
+    {
+        HeadlessHost? headless = null;
+        Runtime? runtime = null;
+        var stats = new FrameStats();
+        var recorded = options.RecordPath is null ? null : new List<InputEvent>();
+        var exit = ExitOk;
+        var stop = false;
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            stop = true;
+        }
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            if (options.Headless)
+            {
+                headless = new HeadlessHost(options.Fps, options.Seed);
+                runtime = headless.Runtime;
+                stats = headless.Stats;
+            }
+            else
+            {
+                StaticState.ResetAll();
+                Rand.Seed(options.Seed);
+                runtime = new Runtime();
+            }
+            AppInfo.PersistentDataPath = dataDir;
+            Log.OpenFile(Path.Combine(dataDir, "marovex.log"));
+            Log.Info($"Marovex {AppInfo.Version} on {AppInfo.Platform}, {(options.Headless ? $"headless at {options.Fps} fps" : "window")}, seed {options.Seed}, data folder {dataDir}");
+
+            GameInstaller.Install(runtime, options.ToGameOptions());
+            runtime.Scenes.Load(0);
+            if (script is not null)
+                runtime.Input.Queue(script);
+
+            bool Done() => stop || runtime.QuitRequested || GameInstaller.WantsToStop(runtime)
+                || (options.Frames is { } n && runtime.Clock.FrameCount >= n);
+
+            if (headless is not null)
+            {
+                while (!Done())
+                {
+                    headless.Step();
+                    recorded?.AddRange(runtime.Input.AppliedThisFrame);
+                }
+            }
+            else
+            {
+                exit = RunWindow(runtime, options, stats, recorded, Done, stderr);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Unexpected failure: {ex}");
+            stderr.WriteLine($"marovex: unexpected failure: {ex.Message} (details in the log)");
+            exit = ExitFailure;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            exit = Finish(options, runtime, stats, recorded, stderr, exit);
+            runtime?.Dispose();
+            Log.CloseFile();
+        }
+        return exit;
+    }
+
+    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, List<InputEvent>? recorded, TextWriter stderr, int exit)
+    {
+        if (options.RecordPath is not null && recorded is not null)
+        {
+            try
+            {
+                var full = Path.GetFullPath(options.RecordPath);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllText(full, "# marovex input recording\n" + InputScript.Format(recorded));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Cannot write the input recording {options.RecordPath}: {ex.Message}");
+                stderr.WriteLine($"marovex: cannot write the input recording \"{options.RecordPath}\": {ex.Message}");
+                exit = ExitFailure;
+            }
+        }
+        if (options.ReportPath is not null && runtime is not null)
+        {
+            try
+            {
+                Report.Write(options.ReportPath, Report.Build(runtime, stats));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Cannot write the report {options.ReportPath}: {ex.Message}");
+                stderr.WriteLine($"marovex: cannot write the report \"{options.ReportPath}\": {ex.Message}");
+                exit = ExitFailure;
+            }
+        }
+        return exit;
+    }
+
+    private static int UsageError(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"marovex: {message}");
+        stderr.WriteLine(LaunchOptions.Usage);
+        return ExitUsage;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Marovex.Engine;
+
+/// <summary>An engine subsystem (physics, animation, navigation, camera rig) that takes part in the frame.</summary>
+public interface IFrameSystem
+{
+    /// <summary>One fixed physics step, after the scripts' physics-step calls.</summary>
+    void PhysicsStep(float stepSeconds) { }
+
+    /// <summary>After the per-frame steps and the due timed routines.</summary>
+    void AfterScripts() { }
+
+    /// <summary>After the after-frame steps, before destruction and drawing.</summary>
+    void AfterFrame() { }
+}

@@ -1,0 +1,5 @@
+namespace Marovex.Engine;
+
+/// <summary>Marks engine-owned runtime state that a template copy must not take over.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotClonedAttribute : Attribute;

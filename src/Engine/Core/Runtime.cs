@@ -1,0 +1,277 @@
+using System.Diagnostics;
+
+namespace Marovex.Engine;
+
+/// <summary>
+/// The engine instance: clock, input, scenes, routines, template library, render settings and the
+/// frame loop. One runtime is current at a time (<see cref="Current"/>); a host creates it and
+/// calls <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private const int FirstFrameSlot = 0;
+    private const int FrameSlot = 1;
+    private const int AfterFrameSlot = 2;
+    private const int PhysicsSlot = 3;
+
+    private static Runtime? current;
+
+    private readonly ScriptList frameScripts = new(FrameSlot);
+    private readonly ScriptList afterFrameScripts = new(AfterFrameSlot);
+    private readonly ScriptList physicsScripts = new(PhysicsSlot);
+    private readonly List<Script> joinQueue = new(256);
+    private readonly List<Script> startQueue = new(256);
+    private readonly List<IFrameSystem> systems = [];
+    private readonly Dictionary<Type, object> tracked = [];
+    private readonly List<Scene> loadedScenes = new(2);
+    private double physicsAccumulator;
+
+    public Runtime()
+    {
+        Clock = new Clock();
+        Input = new InputState();
+        Scenes = new SceneDirector(this);
+        Routines = new RoutineScheduler(this);
+        Library = new AssetLibrary();
+        Render = new RenderEnvironment();
+        PersistentScene = new Scene(-1, "Kept across scenes");
+        loadedScenes.Add(PersistentScene);
+        loadedScenes.Add(new Scene(-1, "Untitled"));
+        current = this;
+    }
+
+    /// <summary>The runtime of the running host.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException(
+        "No engine runtime is running; start one through a host (HeadlessHost, or the desktop window).");
+
+    public static bool HasCurrent => current is not null;
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public AssetLibrary Library { get; }
+
+    public RenderEnvironment Render { get; }
+
+    public Scene PersistentScene { get; }
+
+    public Scene ActiveScene
+    {
+        get => loadedScenes[1];
+        internal set => loadedScenes[1] = value;
+    }
+
+    internal List<Scene> LoadedScenes => loadedScenes;
+
+    /// <summary>When set, a failing script step is thrown out of the frame instead of only logged.</summary>
+    public bool FailuresAreFatal { get; set; }
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; hosts end the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Stopwatch ticks of the last frame's work, drawing excluded.</summary>
+    public long LastFrameWorkTicks { get; private set; }
+
+    /// <summary>Physics steps before a frame gives up catching up and drops the remaining time.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Fields that later layers add to the run's report: name and a function giving its value at exit.</summary>
+    public Dictionary<string, Func<object?>> ReportSections { get; } = [];
+
+    public void AddSystem(IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!systems.Contains(system))
+            systems.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>The live, enabled components of a tracked kind (cameras, lights, renderers, ...).</summary>
+    public TrackedList<T> Tracked<T>() where T : Behaviour
+    {
+        if (!tracked.TryGetValue(typeof(T), out var list))
+        {
+            list = new TrackedList<T>();
+            tracked[typeof(T)] = list;
+        }
+        return (TrackedList<T>)list;
+    }
+
+    /// <summary>
+    /// Runs one frame: scene loads and scripts enabled since the last frame join, first-frame calls,
+    /// physics steps, per-frame steps, due timed routines and delayed calls, after-frame steps,
+    /// destruction of what was destroyed during the frame, <paramref name="draw"/>, then the routines
+    /// that wait for the end of the frame.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds, Action? draw = null)
+    {
+        if (InFrame)
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        current = this;
+        InFrame = true;
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            Clock.BeginFrame(realDeltaSeconds);
+            Input.BeginFrame(Clock.FrameCount);
+            Scenes.ApplyPending();
+            JoinPending();
+            RunPhysics();
+            RunStage(frameScripts, FrameSlot);
+            Routines.StepDue();
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].AfterScripts();
+            RunStage(afterFrameScripts, AfterFrameSlot);
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].AfterFrame();
+            ApplyDestruction();
+            frameScripts.Compact();
+            afterFrameScripts.Compact();
+            physicsScripts.Compact();
+            LastFrameWorkTicks = Stopwatch.GetTimestamp() - started;
+            draw?.Invoke();
+            Routines.StepEndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void JoinPending()
+    {
+        for (var i = 0; i < joinQueue.Count; i++)
+        {
+            var s = joinQueue[i];
+            if (!s.notifiedEnabled || s.joined)
+                continue;
+            s.joined = true;
+            if ((s.hooks & ScriptHooks.Frame) != 0)
+                frameScripts.Add(s);
+            if ((s.hooks & ScriptHooks.AfterFrame) != 0)
+                afterFrameScripts.Add(s);
+            if ((s.hooks & ScriptHooks.PhysicsStep) != 0)
+                physicsScripts.Add(s);
+            if (!s.started)
+                startQueue.Add(s);
+        }
+        joinQueue.Clear();
+
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var s = startQueue[i];
+            if (s.started || !s.notifiedEnabled)
+                continue;
+            s.started = true;
+            if ((s.hooks & ScriptHooks.FirstFrame) == 0)
+                continue;
+            try
+            {
+                s.CallFirstFrame();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(s, "its first frame", ex);
+            }
+        }
+        startQueue.Clear();
+    }
+
+    private void RunPhysics()
+    {
+        var step = Clock.FixedDeltaTime;
+        physicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= step)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                physicsAccumulator = 0;
+                break;
+            }
+            physicsAccumulator -= step;
+            steps++;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                RunStage(physicsScripts, PhysicsSlot);
+                for (var i = 0; i < systems.Count; i++)
+                    systems[i].PhysicsStep(step);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+    }
+
+    private void RunStage(ScriptList list, int slot)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = list[i];
+            if (s is null)
+                continue;
+            try
+            {
+                switch (slot)
+                {
+                    case FrameSlot:
+                        s.CallFrame();
+                        break;
+                    case AfterFrameSlot:
+                        s.CallAfterFrame();
+                        break;
+                    default:
+                        s.CallPhysicsStep();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(s, slot switch { FrameSlot => "its per-frame step", AfterFrameSlot => "its after-frame step", _ => "its physics step" }, ex);
+            }
+        }
+    }
+
+    /// <summary>Logs a failure of a script's step with the script's type and object path; rethrows when failures are fatal.</summary>
+    public void ReportFailure(Component component, string during, Exception ex)
+    {
+        var path = component.owner?.Path ?? "(detached)";
+        var message = $"{component.GetType().Name} on {path} failed in {during}: {ex.GetType().Name}: {ex.Message}";
+        Log.Error(message + Environment.NewLine + ex.StackTrace);
+        if (FailuresAreFatal)
+            throw new ScriptFailureException(message, ex);
+    }
+
+    internal void Shutdown()
+    {
+        UnloadScene(ActiveScene);
+        UnloadScene(PersistentScene);
+        Routines.Clear();
+        if (current == this)
+            current = null;
+    }
+
+    /// <summary>Destroys every object and ends the runtime; <see cref="Current"/> is unset afterwards.</summary>
+    public void Dispose() => Shutdown();
+}

@@ -1,0 +1,7 @@
+namespace Marovex.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,92 @@
+namespace Marovex.Engine;
+
+/// <summary>
+/// The log: information, warning and error lines, written to standard error and, once
+/// <see cref="OpenFile"/> was called, to a file. Counts of warnings and errors go into the run's report.
+/// </summary>
+public static class Log
+{
+    private static readonly Lock gate = new();
+    private static StreamWriter? file;
+
+    public static int Errors { get; private set; }
+
+    public static int Warnings { get; private set; }
+
+    /// <summary>Whether lines go to standard error (the default); tests may turn it off.</summary>
+    public static bool ToStandardError { get; set; } = true;
+
+    /// <summary>Raised for every line, after it was written.</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        string line;
+        lock (gate)
+        {
+            if (level == LogLevel.Error)
+                Errors++;
+            else if (level == LogLevel.Warning)
+                Warnings++;
+            var frame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
+            line = $"[{frame,6}] {Label(level)} {message}";
+            if (ToStandardError)
+                Console.Error.WriteLine(line);
+            file?.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+
+    /// <summary>Appends to <paramref name="path"/> from now on; a file that cannot be opened gives a warning and standard error only.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"WARNING cannot write the log file {path}: {ex.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    /// <summary>Zeroes the counts and drops the listeners; the file stays open.</summary>
+    public static void Reset()
+    {
+        lock (gate)
+        {
+            Errors = 0;
+            Warnings = 0;
+            Written = null;
+        }
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR  ",
+        LogLevel.Warning => "WARNING",
+        _ => "INFO   ",
+    };
+}

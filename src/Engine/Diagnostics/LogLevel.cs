@@ -1,0 +1,8 @@
+namespace Marovex.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

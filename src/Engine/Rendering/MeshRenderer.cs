@@ -1,0 +1,11 @@
+namespace Marovex.Engine;
+
+/// <summary>Draws a mesh at its object's world placement with a material.</summary>
+public sealed class MeshRenderer : TrackedBehaviour<MeshRenderer>
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    public bool CastShadows { get; set; } = true;
+}

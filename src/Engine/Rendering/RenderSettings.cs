@@ -1,0 +1,7 @@
+namespace Marovex.Engine;
+
+/// <summary>The running runtime's render settings, for scripts.</summary>
+public static class RenderSettings
+{
+    public static RenderEnvironment Current => Runtime.Current.Render;
+}

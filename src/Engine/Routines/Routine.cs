@@ -1,0 +1,45 @@
+using System.Collections;
+
+namespace Marovex.Engine;
+
+/// <summary>
+/// A running timed routine: a step function resumed by the runtime. What a step yields decides
+/// when the next one runs: null (or anything unknown) the next frame; <see cref="WaitSeconds"/>,
+/// <see cref="WaitRealSeconds"/>, <see cref="WaitEndOfFrame"/>, <see cref="WaitUntil"/>,
+/// <see cref="WaitWhile"/>; another <see cref="Routine"/> or an <see cref="IEnumerator"/> (run as a
+/// nested routine) until it ends.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly IEnumerator body;
+    internal RoutineWait wait;
+    internal double until;
+    internal long dueFrame;
+    internal Func<bool>? condition;
+    internal Routine? awaited;
+    internal Routine? waiter;
+
+    internal Routine(Script owner, IEnumerator body)
+    {
+        Owner = owner;
+        this.body = body;
+    }
+
+    public Script Owner { get; }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Stops the routine; it takes no further step.</summary>
+    public void Stop() => IsRunning = false;
+}
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    EndOfFrame,
+    Until,
+    While,
+    Routine,
+}

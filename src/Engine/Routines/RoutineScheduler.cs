@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Marovex.Engine;
+
+/// <summary>Runs the timed routines and delayed calls of one runtime.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Runtime runtime;
+    private readonly List<Routine> routines = new(256);
+    private readonly List<Routine> endOfFrame = new(32);
+    private readonly List<DelayedCall> calls = new(32);
+    private bool inEndOfFrame;
+
+    internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Routines that have not yet ended.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < routines.Count; i++)
+            {
+                if (routines[i].IsRunning)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    internal Routine Start(Script owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveInScene())
+        {
+            Log.Warning($"{owner.GetType().Name} on {owner.SceneObject.Path} cannot start a routine while its object is inactive.");
+            routine.IsRunning = false;
+            return routine;
+        }
+        routines.Add(routine);
+        (owner.routines ??= new List<Routine>(4)).Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopAll(Script owner)
+    {
+        var own = owner.routines;
+        if (own is null)
+            return;
+        for (var i = 0; i < own.Count; i++)
+            own[i].IsRunning = false;
+        own.Clear();
+    }
+
+    /// <summary>The timed-routine stage: every routine whose wait is over takes one step, then the due delayed calls run.</summary>
+    internal void StepDue()
+    {
+        var frame = runtime.Clock.FrameCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && r.wait != RoutineWait.EndOfFrame && frame >= r.dueFrame && IsOver(r))
+                Advance(r);
+        }
+        RunCalls(frame);
+        Compact();
+    }
+
+    /// <summary>After drawing: the routines that wait for the end of this frame take their step.</summary>
+    internal void StepEndOfFrame()
+    {
+        var frame = runtime.Clock.FrameCount;
+        inEndOfFrame = true;
+        var count = endOfFrame.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = endOfFrame[i];
+            if (r.IsRunning && r.wait == RoutineWait.EndOfFrame && frame >= r.dueFrame)
+                Advance(r);
+        }
+        inEndOfFrame = false;
+        var w = 0;
+        for (var i = 0; i < endOfFrame.Count; i++)
+        {
+            var r = endOfFrame[i];
+            if (r.IsRunning && r.wait == RoutineWait.EndOfFrame && (i >= count || r.dueFrame > frame))
+                endOfFrame[w++] = r;
+        }
+        endOfFrame.RemoveRange(w, endOfFrame.Count - w);
+    }
+
+    private bool IsOver(Routine r)
+    {
+        var clock = runtime.Clock;
+        switch (r.wait)
+        {
+            case RoutineWait.NextFrame:
+                return true;
+            case RoutineWait.GameTime:
+                return clock.Time >= r.until;
+            case RoutineWait.RealTime:
+                return clock.RealTime >= r.until;
+            case RoutineWait.Routine:
+                return !r.awaited!.IsRunning;
+            case RoutineWait.Until:
+            case RoutineWait.While:
+                bool holds;
+                try
+                {
+                    holds = r.condition!();
+                }
+                catch (Exception ex)
+                {
+                    r.IsRunning = false;
+                    runtime.ReportFailure(r.Owner, "a routine's wait condition", ex);
+                    return false;
+                }
+                return r.wait == RoutineWait.Until ? holds : !holds;
+            default:
+                return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            r.IsRunning = false;
+            runtime.ReportFailure(r.Owner, "a timed routine", ex);
+            return;
+        }
+        if (!more || !r.IsRunning)
+        {
+            r.IsRunning = false;
+            // A routine waiting for this one goes on in the same stage, not a frame later.
+            var w = r.waiter;
+            r.waiter = null;
+            if (w is { IsRunning: true, wait: RoutineWait.Routine } && w.awaited == r)
+                Advance(w);
+            return;
+        }
+        Schedule(r, r.body.Current);
+    }
+
+    private void Schedule(Routine r, object? yielded)
+    {
+        var clock = runtime.Clock;
+        r.dueFrame = clock.FrameCount + 1;
+        r.condition = null;
+        r.awaited = null;
+        switch (yielded)
+        {
+            case WaitSeconds w:
+                r.wait = RoutineWait.GameTime;
+                r.until = clock.Time + w.Seconds;
+                break;
+            case WaitRealSeconds w:
+                r.wait = RoutineWait.RealTime;
+                r.until = clock.RealTime + w.Seconds;
+                break;
+            case WaitEndOfFrame:
+                r.wait = RoutineWait.EndOfFrame;
+                if (!inEndOfFrame)
+                    r.dueFrame = clock.FrameCount;
+                endOfFrame.Add(r);
+                break;
+            case WaitUntil w:
+                r.wait = RoutineWait.Until;
+                r.condition = w.Condition;
+                break;
+            case WaitWhile w:
+                r.wait = RoutineWait.While;
+                r.condition = w.Condition;
+                break;
+            case Routine other:
+                r.wait = RoutineWait.Routine;
+                r.awaited = other;
+                other.waiter = r;
+                break;
+            case IEnumerator nested:
+                r.wait = RoutineWait.Routine;
+                r.awaited = Start(r.Owner, nested);
+                r.awaited.waiter = r;
+                break;
+            default:
+                r.wait = RoutineWait.NextFrame;
+                break;
+        }
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning)
+                routines[w++] = r;
+            else
+                r.Owner.routines?.Remove(r);
+        }
+        if (w < routines.Count)
+            routines.RemoveRange(w, routines.Count - w);
+    }
+
+    internal void Invoke(Script owner, string methodName, float delay, float repeat)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"{owner.GetType().Name} on {owner.SceneObject.Path} has no parameterless method \"{methodName}\" to call later.");
+            return;
+        }
+        calls.Add(new DelayedCall(owner, methodName, method, runtime.Clock.Time + Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
+    }
+
+    internal void CancelInvoke(Script owner, string? methodName)
+    {
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.Owner == owner && (methodName is null || c.Name == methodName))
+                c.Cancelled = true;
+        }
+    }
+
+    internal bool IsInvoking(Script owner, string? methodName)
+    {
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled && c.Owner == owner && (methodName is null || c.Name == methodName))
+                return true;
+        }
+        return false;
+    }
+
+    private void RunCalls(long frame)
+    {
+        var now = runtime.Clock.Time;
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || frame < c.DueFrame || now < c.Due)
+                continue;
+            if (c.Owner.IsDestroyed)
+            {
+                c.Cancelled = true;
+                continue;
+            }
+            if (c.Repeat > 0f)
+                c.Due += c.Repeat;
+            else
+                c.Cancelled = true;
+            try
+            {
+                c.Method.Invoke(c.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                runtime.ReportFailure(c.Owner, $"the delayed call {c.Name}", ex.InnerException ?? ex);
+            }
+        }
+        var w = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            if (!calls[i].Cancelled)
+                calls[w++] = calls[i];
+        }
+        if (w < calls.Count)
+            calls.RemoveRange(w, calls.Count - w);
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in routines)
+            r.IsRunning = false;
+        routines.Clear();
+        endOfFrame.Clear();
+        calls.Clear();
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Script); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null)
+                return m;
+        }
+        return null;
+    }
+
+    private sealed class DelayedCall(Script owner, string name, MethodInfo method, double due, float repeat, long dueFrame)
+    {
+        public Script Owner { get; } = owner;
+        public string Name { get; } = name;
+        public MethodInfo Method { get; } = method;
+        public double Due { get; set; } = due;
+        public float Repeat { get; } = repeat;
+        public long DueFrame { get; } = dueFrame;
+        public bool Cancelled { get; set; }
+    }
+}

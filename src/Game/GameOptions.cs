@@ -1,0 +1,15 @@
+/// <summary>The command-line choices that the game itself reads.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The shown level number to play (1 and up), or null for the saved one.</summary>
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Stop after this many level outcomes.</summary>
+    public int? Levels { get; init; }
+
+    public string? Design { get; init; }
+
+    public bool Dev { get; init; }
+}

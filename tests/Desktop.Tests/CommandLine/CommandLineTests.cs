@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+
+namespace Marovex.Desktop.Tests.CommandLine;
+
+[Collection("Runs")]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("marovex-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Log.ToStandardError = false;
+        var exit = Launcher.Run(args, stdout, stderr);
+        Log.ToStandardError = true;
+        return (exit, stdout.ToString(), stderr.ToString());
+    }
+
+    private string File(string name, string text)
+    {
+        var path = Path.Combine(dir, name);
+        System.IO.File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("extra", "unexpected argument \"extra\"")]
+    [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--fps 0", "--fps needs a whole number from 1 to 1000, not \"0\"")]
+    [InlineData("--fps sixty", "--fps needs a whole number from 1 to 1000, not \"sixty\"")]
+    [InlineData("--frames -3", "--frames needs a whole number from 1 up, not \"-3\"")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--headless --headless", "--headless is given twice")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at-frame N")]
+    [InlineData("--at-frame 3", "--at-frame goes with --screenshot FILE")]
+    [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs the window")]
+    [InlineData("--report", "--report needs a value")]
+    [InlineData("--input /nonexistent/script.txt", "cannot read the input script")]
+    public void A_bad_command_line_gives_one_clear_line_the_usage_and_exit_2(string line, string expected)
+    {
+        var (exit, _, err) = Run(line.Split(' '));
+        Assert.Equal(2, exit);
+        var first = err.Split('\n')[0];
+        Assert.StartsWith("marovex: ", first);
+        Assert.Contains(expected, first);
+        Assert.Contains("usage: marovex [options]", err);
+    }
+
+    [Theory]
+    [InlineData("1 down 10 20\n2 fly 3 4\n", ":2: unknown event \"fly\"")]
+    [InlineData("# comment\n\n0 up\n", ":3: the frame must be a whole number from 1 up")]
+    [InlineData("5 down 10\n", ":1: \"down\" takes two coordinates")]
+    [InlineData("5 move 10 2000\n", ":1: y must be a number from 0 to 1280")]
+    [InlineData("5 key Banana\n", ":1: unknown key \"Banana\"")]
+    [InlineData("5 key 7\n", ":1: unknown key \"7\"")]
+    [InlineData("5 up now\n", ":1: \"up\" takes nothing after it")]
+    public void A_malformed_input_script_names_its_line(string script, string expected)
+    {
+        var path = File("input.txt", script);
+        var (exit, _, err) = Run("--headless", "--frames", "5", "--input", path);
+        Assert.Equal(2, exit);
+        Assert.Contains(path + expected, err.Split('\n')[0]);
+    }
+
+    [Theory]
+    [InlineData("--level 3")]
+    [InlineData("--autoplay")]
+    [InlineData("--levels 2")]
+    [InlineData("--design Koala")]
+    [InlineData("--dev")]
+    public void Game_options_that_this_build_lacks_say_so_and_exit_2(string line)
+    {
+        var (exit, _, err) = Run(["--headless", "--frames", "2", "--data-dir", dir, .. line.Split(' ')]);
+        if (GameInstaller.SupportedOptions.Contains(line.Split(' ')[0][2..]))
+        {
+            Assert.True(exit == 0, err);
+        }
+        else
+        {
+            Assert.Equal(2, exit);
+            Assert.Contains("is not available in this build yet", err);
+        }
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var (exit, output, _) = Run("--help");
+        Assert.Equal(0, exit);
+        Assert.Contains("--headless", output);
+    }
+
+    [Fact]
+    public void A_headless_run_of_600_frames_reports_600_frames_and_10_seconds()
+    {
+        var report = Path.Combine(dir, "r.json");
+        var (exit, _, err) = Run("--headless", "--frames", "600", "--data-dir", dir, "--report", report);
+        Assert.True(exit == 0, err);
+
+        var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!;
+        Assert.Equal(600, (long)json["frames"]!);
+        Assert.Equal(10.0, (double)json["seconds"]!, 3);
+        Assert.Equal(0, (int)json["log"]!["errors"]!);
+        Assert.NotNull(json["scene"]);
+        Assert.True((double)json["step"]!["medianMicros"]! > 0);
+        Assert.NotNull(json["step"]!["allocatedBytesPerFrame"]);
+        Assert.True(System.IO.File.Exists(Path.Combine(dir, "marovex.log")));
+    }
+
+    [Fact]
+    public void The_same_seed_and_input_give_the_same_report_apart_from_timings_and_the_recording_replays()
+    {
+        var input = File("input.txt", "# a tap and a drag\n10 down 360 400\n12 move 380 420\n20 up\n25 key Space\n");
+        string Once(string name, params string[] extra)
+        {
+            var report = Path.Combine(dir, name);
+            var (exit, _, err) = Run(["--headless", "--frames", "120", "--seed", "42", "--data-dir", dir, "--report", report, .. extra]);
+            Assert.True(exit == 0, err);
+            var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!.AsObject();
+            json.Remove("step");
+            return json.ToJsonString();
+        }
+
+        var record = Path.Combine(dir, "recorded.txt");
+        var first = Once("a.json", "--input", input, "--record", record);
+        var second = Once("b.json", "--input", input);
+        var replay = Once("c.json", "--input", record);
+        Assert.Equal(first, second);
+        Assert.Equal(first, replay);
+
+        var lines = System.IO.File.ReadAllLines(record).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Equal(["10 down 360 400", "12 move 380 420", "20 up", "25 key Space"], lines);
+    }
+}
