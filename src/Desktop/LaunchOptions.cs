@@ -66,6 +66,13 @@ public sealed class LaunchOptions
 
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        var result = ParseAll(args, out var problem);
+        error = problem;
+        return result;
+    }
+
+    private static LaunchOptions? ParseAll(IReadOnlyList<string> args, out string? error)
+    {
         var o = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         error = null;
@@ -99,36 +106,43 @@ public sealed class LaunchOptions
                 return null;
             }
 
-            bool Flag()
-            {
-                if (inline is null)
-                    return true;
-                error = $"{arg} takes no value";
-                return false;
-            }
+            string? flagError = inline is null ? null : $"{arg} takes no value";
+            bool Flag() => flagError is null;
 
             switch (arg)
             {
                 case "--headless":
                     if (!Flag())
+                    {
+                        error = flagError;
                         return null;
+                    }
                     o.Headless = true;
                     break;
                 case "--autoplay":
                     if (!Flag())
+                    {
+                        error = flagError;
                         return null;
+                    }
                     o.Autoplay = true;
                     o.GameOptionsGiven.Add("autoplay");
                     break;
                 case "--dev":
                     if (!Flag())
+                    {
+                        error = flagError;
                         return null;
+                    }
                     o.Dev = true;
                     o.GameOptionsGiven.Add("dev");
                     break;
                 case "--help":
                     if (!Flag())
+                    {
+                        error = flagError;
                         return null;
+                    }
                     o.Help = true;
                     break;
                 case "--fps":

@@ -1,3 +1,4 @@
+using Marovex.Engine;
 using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;

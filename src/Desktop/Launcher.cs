@@ -1,3 +1,5 @@
+using Marovex.Engine;
+using Marovex.Desktop.Services;
 using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;
@@ -71,6 +73,7 @@ public static partial class Launcher
         var recorded = options.RecordPath is null ? null : new List<InputEvent>();
         var exit = ExitOk;
         var stop = false;
+        EventJournal? journal = null;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {
             e.Cancel = true;
@@ -94,6 +97,9 @@ public static partial class Launcher
             AppInfo.PersistentDataPath = dataDir;
             Log.OpenFile(Path.Combine(dataDir, "marovex.log"));
             Log.Info($"Marovex {AppInfo.Version} on {AppInfo.Platform}, {(options.Headless ? $"headless at {options.Fps} fps" : "window")}, seed {options.Seed}, data folder {dataDir}");
+
+            journal = new EventJournal(Path.Combine(dataDir, "events.jsonl"));
+            InstallServices(runtime, journal, options);
 
             GameInstaller.Install(runtime, options.ToGameOptions());
             runtime.Scenes.Load(0);
@@ -127,9 +133,24 @@ public static partial class Launcher
             Console.CancelKeyPress -= OnCancel;
             exit = Finish(options, runtime, stats, recorded, stderr, exit);
             runtime?.Dispose();
+            journal?.Dispose();
             Log.CloseFile();
         }
         return exit;
+    }
+
+    private static void InstallServices(Runtime runtime, EventJournal journal, LaunchOptions options)
+    {
+        var startupSdks = new RecordingStartupSdks(journal);
+        var haptics = new CountingHaptics();
+        Platform.Analytics = new RecordingAnalytics(journal);
+        Platform.Social = new RecordingSocialSdk(journal);
+        Platform.GameAnalytics = startupSdks;
+        Platform.Attribution = startupSdks;
+        Platform.Haptics = haptics;
+        Platform.Web = new DesktopWebOpener { Launch = !options.Headless };
+        runtime.ReportSections["events"] = () => journal.Count;
+        runtime.ReportSections["haptics"] = () => GameInstaller.NameHaptics(haptics.Played);
     }
 
     private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, List<InputEvent>? recorded, TextWriter stderr, int exit)

@@ -1,3 +1,4 @@
+using Marovex.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Marovex.Engine.Hosting;

@@ -14,6 +14,16 @@ public static class GameInstaller
         DemoScene.Register(runtime.Scenes);
     }
 
+    /// <summary>Haptic effects played, by the game's name of each kind, for the run's report.</summary>
+    public static Dictionary<string, int> NameHaptics(IReadOnlyDictionary<int, int> playedByKind)
+    {
+        ArgumentNullException.ThrowIfNull(playedByKind);
+        var named = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (kind, count) in playedByKind)
+            named[kind.ToString(System.Globalization.CultureInfo.InvariantCulture)] = count;
+        return named;
+    }
+
     /// <summary>Asks the game whether the run is over (for example after the requested number of levels).</summary>
     public static bool WantsToStop(Runtime runtime) => false;
 }

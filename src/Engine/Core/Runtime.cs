@@ -34,6 +34,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Library = new AssetLibrary();
         Render = new RenderEnvironment();
+        Dialogs = new AlertDialogs();
         PersistentScene = new Scene(-1, "Kept across scenes");
         loadedScenes.Add(PersistentScene);
         loadedScenes.Add(new Scene(-1, "Untitled"));
@@ -57,6 +58,8 @@ public sealed partial class Runtime : IDisposable
     public AssetLibrary Library { get; }
 
     public RenderEnvironment Render { get; }
+
+    public AlertDialogs Dialogs { get; }
 
     public Scene PersistentScene { get; }
 
@@ -132,6 +135,7 @@ public sealed partial class Runtime : IDisposable
         {
             Clock.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
+            Dialogs.HandleInput(Input, this);
             Scenes.ApplyPending();
             JoinPending();
             RunPhysics();

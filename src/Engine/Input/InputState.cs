@@ -39,6 +39,16 @@ public sealed class InputState
 
     public void Queue(IEnumerable<InputEvent> events) => queued.AddRange(events);
 
+    /// <summary>Hides this frame's pointer presses and keys from scripts (a modal dialog took them); the held state ends too.</summary>
+    internal void Swallow()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        PointerHeld = false;
+        AnyKeyDown = false;
+        Array.Clear(down);
+    }
+
     internal void BeginFrame(long frame)
     {
         PointerDown = false;

@@ -1,0 +1,7 @@
+namespace Marovex.Engine;
+
+/// <summary>The publisher's analytics service: level handles by identifier.</summary>
+public interface IAnalyticsManager
+{
+    IAnalyticsLevel GetLevel(string levelId);
+}

@@ -1,0 +1,7 @@
+namespace Marovex.Engine;
+
+/// <summary>The game-analytics SDK, which is only started.</summary>
+public interface IGameAnalyticsSdk
+{
+    void Initialize();
+}
