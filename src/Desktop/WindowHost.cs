@@ -1,0 +1,260 @@
+using System.Runtime.InteropServices;
+using Marovex.Desktop.Rendering;
+using Marovex.Engine;
+using Raylib_cs;
+
+namespace Marovex.Desktop;
+
+/// <summary>
+/// The desktop window: turns mouse and keyboard into engine input events, runs one engine frame
+/// per window frame, and shows the logical screen letterboxed in a resizable window.
+/// F11 switches between the window and borderless full screen; Escape is left to the game.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const string Title = "MAROVEX";
+    private const float MonitorShare = 0.9f;
+
+    private readonly Runtime runtime;
+    private readonly SceneRenderer renderer;
+    private readonly Action draw;
+    private bool open;
+    private bool presented;
+    private int appliedFrameRate = int.MinValue;
+    private Vector2 lastPointer;
+    private bool pointerSeen;
+
+    public WindowHost(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
+        renderer = new SceneRenderer(runtime);
+        // One delegate for the whole run: the frame loop must not allocate.
+        draw = DrawFrame;
+    }
+
+    /// <summary>The scene renderer, for adding overlays.</summary>
+    public SceneRenderer Renderer => renderer;
+
+    public bool IsOpen => open;
+
+    /// <summary>Opens the window; false with a reason when there is no display or no GL context could be made.</summary>
+    public bool Open(out string? error)
+    {
+        error = null;
+        if (open)
+            return true;
+        // Raylib crashes the process when its platform layer fails to start, so find out first.
+        if (OperatingSystem.IsLinux() && !CanReachDisplay(out error))
+            return false;
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            if (AppInfo.VSyncCount > 0)
+                flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(renderer.Width * 3 / 4, renderer.Height * 3 / 4, Title);
+        }
+        catch (DllNotFoundException ex)
+        {
+            error = $"the graphics library could not be loaded: {ex.Message}";
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = $"the window could not be created on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}' (no usable OpenGL 3.3 context?)";
+            return false;
+        }
+        open = true;
+
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(renderer.Width / 8, renderer.Height / 8);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            renderer.Load();
+        }
+        catch (InvalidOperationException ex)
+        {
+            error = ex.Message;
+            Dispose();
+            return false;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        ApplyFrameRate();
+        return true;
+    }
+
+    /// <summary>Runs one frame: input, the engine frame, drawing. False once the window should close.</summary>
+    public bool StepFrame()
+    {
+        if (!open || Raylib.WindowShouldClose())
+            return false;
+        ApplyFrameRate();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        QueueInput();
+        presented = false;
+        runtime.RunFrame(Raylib.GetFrameTime(), draw);
+        // The window must still be shown (and polled) when the frame ended before its drawing point.
+        if (!presented)
+            Present();
+        return !Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Writes the last frame's logical screen as a PNG at exactly <paramref name="path"/> (folders are created).</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!open)
+            throw new InvalidOperationException("The window is not open.");
+        renderer.SaveTarget(path);
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        open = false;
+    }
+
+    private void DrawFrame()
+    {
+        renderer.Render();
+        Present();
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        presented = true;
+    }
+
+    /// <summary>The logical screen at the largest eighth of its size that fits 90 % of the monitor's height, centred on it.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return;
+        var eighths = Math.Clamp((int)(MonitorShare * monitorHeight * 8f / renderer.Height), 1, 8);
+        var w = renderer.Width * eighths / 8;
+        var h = renderer.Height * eighths / 8;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - w) / 2, (int)origin.Y + (monitorHeight - h) / 2);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : 60;
+        if (wanted == appliedFrameRate)
+            return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    private void QueueInput()
+    {
+        var input = runtime.Input;
+        var frame = runtime.Clock.FrameCount + 1;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.Width, renderer.Height);
+        var mouse = Raylib.GetMousePosition();
+        var p = box.WindowToScreen(mouse.X, mouse.Y);
+        if (pointerSeen && p != lastPointer)
+            input.Queue(new InputEvent(frame, InputEventKind.Move, p.X, p.Y));
+        lastPointer = p;
+        pointerSeen = true;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            input.Queue(new InputEvent(frame, InputEventKind.Down, p.X, p.Y));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            input.Queue(new InputEvent(frame, InputEventKind.Up, p.X, p.Y));
+
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = ToEngineKey((KeyboardKey)pressed);
+            if (key != Key.None)
+                input.Queue(new InputEvent(frame, InputEventKind.Key, Key: key));
+        }
+    }
+
+    /// <summary>Whether an X display can be opened: raylib's Linux build talks X11 only (a Wayland session serves it through DISPLAY).</summary>
+    private static unsafe bool CanReachDisplay(out string? error)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            error = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run inside a desktop session, or under xvfb-run)"
+                : "WAYLAND_DISPLAY is set but DISPLAY is not: the window needs X11 (XWayland) on Linux";
+            return false;
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib))
+        {
+            error = "libX11.so.6 could not be loaded, so no X display can be opened";
+            return false;
+        }
+        try
+        {
+            var openDisplay = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(xlib, "XOpenDisplay");
+            var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(xlib, "XCloseDisplay");
+            var connection = openDisplay(0);
+            if (connection == 0)
+            {
+                error = $"cannot connect to the X display '{display}'";
+                return false;
+            }
+            closeDisplay(connection);
+            error = null;
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(xlib);
+        }
+    }
+
+    /// <summary>The engine key for a raylib key; <see cref="Key.None"/> for keys the game does not know, and for F11, which the window keeps.</summary>
+    private static Key ToEngineKey(KeyboardKey k)
+    {
+        if (k is >= KeyboardKey.A and <= KeyboardKey.Z)
+            return Key.A + (k - KeyboardKey.A);
+        if (k is >= KeyboardKey.Zero and <= KeyboardKey.Nine)
+            return Key.D0 + (k - KeyboardKey.Zero);
+        if (k is >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9)
+            return Key.D0 + (k - KeyboardKey.Kp0);
+        if (k is >= KeyboardKey.F1 and <= KeyboardKey.F10 or KeyboardKey.F12)
+            return Key.F1 + (k - KeyboardKey.F1);
+        return k switch
+        {
+            KeyboardKey.Escape => Key.Escape,
+            KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+            KeyboardKey.Space => Key.Space,
+            KeyboardKey.Tab => Key.Tab,
+            KeyboardKey.Backspace => Key.Backspace,
+            KeyboardKey.Delete => Key.Delete,
+            KeyboardKey.Left => Key.Left,
+            KeyboardKey.Right => Key.Right,
+            KeyboardKey.Up => Key.Up,
+            KeyboardKey.Down => Key.Down,
+            KeyboardKey.LeftShift => Key.LeftShift,
+            KeyboardKey.RightShift => Key.RightShift,
+            KeyboardKey.LeftControl => Key.LeftControl,
+            KeyboardKey.RightControl => Key.RightControl,
+            KeyboardKey.LeftAlt => Key.LeftAlt,
+            KeyboardKey.RightAlt => Key.RightAlt,
+            KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
+            KeyboardKey.Equal or KeyboardKey.KpEqual => Key.Equals,
+            KeyboardKey.Comma => Key.Comma,
+            KeyboardKey.Period or KeyboardKey.KpDecimal => Key.Period,
+            _ => Key.None,
+        };
+    }
+}

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Marovex.Desktop.Tests.Window;
+
+/// <summary>Runs the built game in a real window and checks that its screenshot shows a lit scene, not a blank or flat screen.</summary>
+[Collection("Window")]
+public sealed class ScreenshotTests : IDisposable
+{
+    private const int TimeoutMilliseconds = 120_000;
+    private const int HueBuckets = 12;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("marovex-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void DemoSceneScreenshotShowsLitShapes()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.False(string.IsNullOrEmpty(display),
+            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+
+        var shot = Path.Combine(dir, "shot.png");
+        var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "30", "--frames", "40", "--data-dir", dir);
+        Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
+        Assert.True(File.Exists(shot), $"No screenshot at {shot}:\n{output}");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        Assert.True(colours.Count >= 300, $"Only {colours.Count} distinct colours: the screen is blank or flat.");
+
+        // A lit body shows its hue at clearly different brightness on its lit and shaded sides; the sky and sea gradients
+        // change brightness far less, and unlit or blank frames not at all.
+        var shaded = ShadedHues(image, out var report);
+        Assert.True(shaded >= 2, $"Only {shaded} hues show lit and shaded sides (hue bucket: pixels, 10th..90th percentile brightness):\n{report}");
+    }
+
+    /// <summary>Counts the hue buckets with enough strongly coloured pixels whose brightness spreads widely.</summary>
+    private static int ShadedHues(PngImage image, out string report)
+    {
+        var values = new List<float>[HueBuckets];
+        for (var i = 0; i < HueBuckets; i++)
+            values[i] = [];
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                var (hue, saturation, value) = Hsv(r, g, b);
+                if (saturation >= 0.35f && value >= 0.12f)
+                    values[(int)(hue / (360f / HueBuckets)) % HueBuckets].Add(value);
+            }
+        }
+
+        var text = new StringBuilder();
+        var shaded = 0;
+        for (var i = 0; i < HueBuckets; i++)
+        {
+            var v = values[i];
+            if (v.Count < 300)
+                continue;
+            v.Sort();
+            var low = v[v.Count / 10];
+            var high = v[v.Count * 9 / 10];
+            text.AppendLine($"  {i * 360 / HueBuckets,3}°: {v.Count} px, {low:F2}..{high:F2}");
+            if (high - low >= 0.2f)
+                shaded++;
+        }
+        report = text.ToString();
+        return shaded;
+    }
+
+    private static (float Hue, float Saturation, float Value) Hsv(byte r, byte g, byte b)
+    {
+        float rf = r / 255f, gf = g / 255f, bf = b / 255f;
+        var max = MathF.Max(rf, MathF.Max(gf, bf));
+        var min = MathF.Min(rf, MathF.Min(gf, bf));
+        var delta = max - min;
+        if (delta <= 0f)
+            return (0f, 0f, max);
+        var hue = max == rf ? (gf - bf) / delta : max == gf ? 2f + (bf - rf) / delta : 4f + (rf - gf) / delta;
+        hue *= 60f;
+        if (hue < 0f)
+            hue += 360f;
+        return (hue, delta / max, max);
+    }
+
+    private (int Exit, string Output) RunGame(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = dir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(FindGame());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(TimeoutMilliseconds))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The game did not finish within {TimeoutMilliseconds / 1000} s:\n{output}");
+        }
+        process.WaitForExit();
+        lock (output)
+            return (process.ExitCode, output.ToString());
+    }
+
+    /// <summary>The game's assembly: copied beside the tests, or else in the desktop project's output of the same configuration.</summary>
+    private static string FindGame()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var beside = Path.Combine(here.FullName, "marovex.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here.FullName, "marovex.runtimeconfig.json")))
+            return beside;
+        var framework = here.Name;
+        var configuration = here.Parent?.Name ?? "Debug";
+        for (var d = here; d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Marovex.slnx")))
+                continue;
+            var built = Path.Combine(d.FullName, "src", "Desktop", "bin", configuration, framework, "marovex.dll");
+            if (File.Exists(built))
+                return built;
+            throw new FileNotFoundException($"The game is not built: {built} is missing (build the solution first).", built);
+        }
+        throw new FileNotFoundException($"Found neither marovex.dll beside {here.FullName} nor the repository above it.");
+    }
+}
