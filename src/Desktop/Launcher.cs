@@ -1,5 +1,5 @@
-using Marovex.Engine;
 using Marovex.Desktop.Services;
+using Marovex.Engine;
 using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;

@@ -1,6 +1,6 @@
-using Marovex.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Marovex.Engine;
 using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;

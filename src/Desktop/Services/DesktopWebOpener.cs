@@ -1,5 +1,5 @@
-using Marovex.Engine;
 using System.Diagnostics;
+using Marovex.Engine;
 
 namespace Marovex.Desktop.Services;
 

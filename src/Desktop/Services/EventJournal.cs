@@ -1,5 +1,5 @@
-using Marovex.Engine;
 using System.Text.Json;
+using Marovex.Engine;
 
 namespace Marovex.Desktop.Services;
 
