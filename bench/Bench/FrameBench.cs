@@ -46,7 +46,7 @@ public static class FrameBench
             mean += Micros(s);
         mean /= samples.Length;
         Console.WriteLine($"frame: {Objects} scripted objects, {Routines} routines, {Measured} frames after {Warmup} warm-up");
-        Console.WriteLine($"  step median {Micros(samples[Measured / 2]):0.0} us, mean {mean:0.0} us, p99 {Micros(samples[Measured * 99 / 100]):0.0} us");
+        Console.WriteLine($"  step median {Micros(samples[Measured / 2]):0.0} us, p90 {Micros(samples[Measured * 9 / 10]):0.0} us, mean {mean:0.0} us, p99 {Micros(samples[Measured * 99 / 100]):0.0} us");
         Console.WriteLine($"  allocated {allocated / (double)Measured:0.##} bytes per frame, {gen0} gen-0 collections");
     }
 
