@@ -1,0 +1,241 @@
+using AppShell;
+
+namespace Marovex.Game.Tests.Shell;
+
+[Collection(ShellStateCollection.Name)]
+public sealed class SaveFileTests : ShellStateFixture
+{
+    private string SavePath => Path.Combine(DataFolder, "data.dat");
+
+    [Fact]
+    public void PathIsTheFolderAndTheConfiguredNameJoinedAsTheyAre()
+    {
+        Assert.Equal(DataFolder + "/data.dat", SaveFile.FilePath);
+    }
+
+    [Fact]
+    public void FreshInstallationKeepsDefaultsAndTheFirstSaveWritesThem()
+    {
+        SA.Hide.Load();
+
+        Assert.Empty(Errors);
+        Assert.Equal((false, 0, true, true, true), (Values.privacyPolicyAccepted, Values.currentLevel, Values.soundOn, Values.hapticOn, Values.firstStart));
+
+        SA.Hide.Save();
+
+        Assert.Equal(SaveFileFormatTests.DefaultFile, File.ReadAllBytes(SavePath));
+        Assert.Equal(["data.dat"], Directory.GetFiles(DataFolder).Select(Path.GetFileName));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void FileFromAnEarlierRunSetsTheSavedValuesOnly()
+    {
+        File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 7, soundOn = false, hapticOn = true, firstStart = false, privacyPolicyAccepted = true }));
+        Values.hapticAvailable = true;
+        Values.neededTime = 12.5f;
+        Values.levelCompleted = true;
+
+        SA.Hide.Load();
+
+        Assert.Equal(7, Values.currentLevel);
+        Assert.False(Values.soundOn);
+        Assert.True(Values.hapticOn);
+        Assert.False(Values.firstStart);
+        Assert.True(Values.privacyPolicyAccepted);
+        Assert.Equal((true, 12.5f, (bool?)true), (Values.hapticAvailable, Values.neededTime, Values.levelCompleted));
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", SaveFileFormatTests.DefaultFile[..400] },
+        { "missing its end", SaveFileFormatTests.DefaultFile[..^1] },
+        { "foreign class", ForeignClass() },
+        { "wrong member type", WrongMemberType() },
+        { "random bytes", RandomBytes() },
+        { "too large", new byte[SaveFile.MaxFileBytes + 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadFileKeepsTheValuesInMemoryAndLogsOneError(string kind, byte[] bytes)
+    {
+        File.WriteAllBytes(SavePath, bytes);
+        SetPlayedValues();
+
+        SA.Hide.Load();
+
+        AssertPlayedValues();
+        Assert.True(Errors.Count == 1, $"{kind}: {Errors.Count} errors logged");
+        Assert.Contains(SavePath, Errors[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FileThatCannotBeOpenedKeepsTheValuesAndLogsOneError()
+    {
+        File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 9 }));
+        SetPlayedValues();
+
+        using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            SA.Hide.Load();
+
+        AssertPlayedValues();
+        Assert.Contains(SavePath, Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnreadableFileIsReplacedByTheNextSave()
+    {
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+        SA.Hide.Load();
+        Values.currentLevel = 2;
+
+        SA.Hide.Save();
+
+        Assert.True(SaveFile.TryDecode(File.ReadAllBytes(SavePath), out var data, out _));
+        Assert.Equal(2, data.currentLevel);
+    }
+
+    [Fact]
+    public void AllLevelsAndMoneyFromTheFileSurviveLaterSaves()
+    {
+        File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 3, allLevels = 12, money = 340, soundOn = true, hapticOn = true }));
+        SA.Hide.Load();
+
+        for (var win = 0; win < 3; win++)
+        {
+            Values.currentLevel++;
+            SA.Hide.Save();
+        }
+        Values.Reset();
+        SA.Hide.Load();
+
+        Assert.Equal((6, 12, 340), (Values.currentLevel, Values.allLevels, Values.money));
+    }
+
+    [Fact]
+    public void ChangedFileNameMovesTheFileAndIgnoresTheOldOne()
+    {
+        Values.currentLevel = 5;
+        SA.Hide.Save();
+        var oldBytes = File.ReadAllBytes(SavePath);
+
+        Config.Settings.saveDataFileName = "/profile.sav";
+        Values.Reset();
+        SA.Hide.Load();
+        Assert.Equal(0, Values.currentLevel);
+
+        Values.currentLevel = 1;
+        SA.Hide.Save();
+        Values.Reset();
+        SA.Hide.Load();
+
+        Assert.Equal(1, Values.currentLevel);
+        Assert.True(File.Exists(Path.Combine(DataFolder, "profile.sav")));
+        Assert.Equal(oldBytes, File.ReadAllBytes(SavePath));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void SaveCreatesAMissingDataFolder()
+    {
+        AppInfo.PersistentDataPath = Path.Combine(DataFolder, "new", "folder");
+
+        SA.Hide.Save();
+
+        Assert.True(File.Exists(Path.Combine(DataFolder, "new", "folder", "data.dat")));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void FailedSaveLeavesTheOldFileWholeAndLogsOneError()
+    {
+        Values.currentLevel = 4;
+        SA.Hide.Save();
+        var saved = File.ReadAllBytes(SavePath);
+        // A folder in the way of the temporary file makes the write fail before the old file is touched.
+        Directory.CreateDirectory(SavePath + SaveFile.TemporarySuffix);
+        Values.currentLevel = 5;
+
+        SA.Hide.Save();
+
+        Assert.Equal(saved, File.ReadAllBytes(SavePath));
+        Assert.Contains(SavePath, Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.Equal(5, Values.currentLevel);
+    }
+
+    [Fact]
+    public void SaveThatCannotCreateItsFolderLogsOneError()
+    {
+        var blocker = Path.Combine(DataFolder, "file");
+        File.WriteAllText(blocker, "not a folder");
+        AppInfo.PersistentDataPath = blocker;
+
+        SA.Hide.Save();
+
+        Assert.Contains(blocker + "/data.dat", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StaleTemporaryFileFromACrashIsIgnoredAndReplaced()
+    {
+        Values.currentLevel = 8;
+        SA.Hide.Save();
+        File.WriteAllBytes(SavePath + SaveFile.TemporarySuffix, SaveFileFormatTests.DefaultFile[..100]);
+
+        Values.Reset();
+        SA.Hide.Load();
+        Assert.Equal(8, Values.currentLevel);
+
+        SA.Hide.Save();
+        Assert.False(File.Exists(SavePath + SaveFile.TemporarySuffix));
+        Assert.Empty(Errors);
+    }
+
+    private static void SetPlayedValues()
+    {
+        Values.privacyPolicyAccepted = true;
+        Values.currentLevel = 3;
+        Values.allLevels = 4;
+        Values.money = 50;
+        Values.soundOn = false;
+        Values.hapticOn = false;
+        Values.firstStart = false;
+    }
+
+    private static void AssertPlayedValues() => Assert.Equal(
+        (true, 3, 4, 50, false, false, false),
+        (Values.privacyPolicyAccepted, Values.currentLevel, Values.allLevels, Values.money, Values.soundOn, Values.hapticOn, Values.firstStart));
+
+    private static byte[] ForeignClass()
+    {
+        var bytes = (byte[])SaveFileFormatTests.DefaultFile.Clone();
+        // After the header (17 bytes), the library (18), the record type, object id and length byte:
+        // "AppShell.Data" becomes "AppShell.Evil", same length.
+        const int className = 17 + 18 + 1 + 4 + 1;
+        Assert.Equal("AppShell.Data"u8, bytes.AsSpan(className, 13));
+        "Evil"u8.CopyTo(bytes.AsSpan(className + 9));
+        return bytes;
+    }
+
+    private static byte[] WrongMemberType()
+    {
+        var bytes = (byte[])SaveFileFormatTests.DefaultFile.Clone();
+        // The additional type information follows the class name (14 bytes), the member count, the
+        // ten names (98 bytes) and the ten kinds; currentLevel's Int32 (8) turns into a Single (11),
+        // which is as long, so the stream still decodes.
+        const int currentLevelType = 17 + 18 + 1 + 4 + 14 + 4 + 98 + 10 + 1;
+        Assert.Equal(8, bytes[currentLevelType]);
+        bytes[currentLevelType] = 11;
+        return bytes;
+    }
+
+    private static byte[] RandomBytes()
+    {
+        var bytes = new byte[881];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+}

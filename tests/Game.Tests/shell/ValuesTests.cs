@@ -1,0 +1,49 @@
+using AppShell;
+
+namespace Marovex.Game.Tests.Shell;
+
+[Collection(ShellStateCollection.Name)]
+public sealed class ValuesTests : ShellStateFixture
+{
+    [Fact]
+    public void ProcessStartsAsAFreshInstallation()
+    {
+        Assert.Equal(
+            (false, 0, 0, 0, true, true, true, false, 0f, (bool?)null, 0f),
+            (Values.privacyPolicyAccepted, Values.currentLevel, Values.allLevels, Values.money, Values.soundOn, Values.hapticOn,
+                Values.firstStart, Values.hapticAvailable, Values.neededTime, Values.levelCompleted, Values.fillBar));
+    }
+
+    [Fact]
+    public void LeavingALevelForgetsItsFiguresButNoSavedField()
+    {
+        Values.currentLevel = 4;
+        Values.money = 20;
+        Values.soundOn = false;
+        Values.firstStart = false;
+        Values.hapticAvailable = true;
+        Values.neededTime = 31.5f;
+        Values.levelCompleted = false;
+        Values.fillBar = 0.6f;
+
+        Values.ResetLevelValues();
+
+        Assert.Equal((0f, (bool?)null, 0f), (Values.neededTime, Values.levelCompleted, Values.fillBar));
+        Assert.Equal((4, 20, false, false, true), (Values.currentLevel, Values.money, Values.soundOn, Values.firstStart, Values.hapticAvailable));
+    }
+
+    [Fact]
+    public void StaticStateResetRestoresEveryField()
+    {
+        Values.privacyPolicyAccepted = true;
+        Values.currentLevel = 9;
+        Values.hapticOn = false;
+        Values.hapticAvailable = true;
+        Values.levelCompleted = true;
+
+        StaticState.ResetAll();
+
+        Assert.Equal((false, 0, true, false, (bool?)null),
+            (Values.privacyPolicyAccepted, Values.currentLevel, Values.hapticOn, Values.hapticAvailable, Values.levelCompleted));
+    }
+}
