@@ -151,9 +151,11 @@ public static partial class SaveFile
     private static bool TryCheckBooleanBytes(byte[] bytes, out string problem)
     {
         const int tail = 20;
+        const byte objectNull = 10;
+        const byte messageEnd = 11;
         problem = "";
         var n = bytes.Length;
-        if (n < tail || bytes[n - 1] != 11 || bytes[n - 5] != 10 || bytes[n - 6] != 10 || bytes[n - 7] != 10)
+        if (n < tail || bytes[n - 1] != messageEnd || bytes[n - 5] != objectNull || bytes[n - 6] != objectNull || bytes[n - 7] != objectNull)
             return true;
         ReadOnlySpan<int> booleans = [n - tail, n - 4, n - 3, n - 2];
         foreach (var at in booleans)

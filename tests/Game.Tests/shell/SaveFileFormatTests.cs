@@ -123,6 +123,34 @@ public sealed class SaveFileFormatTests : ShellStateFixture
         }
     }
 
+    [Fact]
+    public void SingleByteDamageIsRejectedUnlessItTouchesNoData()
+    {
+        // The decoder ignores the header id, and this reader ignores the library name and the map
+        // types (the maps are always null); damage there reads as the record it was. A changed value
+        // byte must still be a value that this writer could have written.
+        var headerId = 5..9;
+        var libraryName = 23..35;
+        var mapTypes = 170..854;
+        var memberValues = 861..880;
+        byte[] replacements = [0x00, 0x01, 0x02, 0x0A, 0x7F, 0x80, 0xFF];
+        for (var at = 0; at < DefaultFile.Length; at++)
+        {
+            foreach (var value in replacements)
+            {
+                var bytes = Patch(DefaultFile, at, value);
+                if (bytes[at] == DefaultFile[at] || !SaveFile.TryDecode(bytes, out var data, out _))
+                    continue;
+                if (Within(at, memberValues))
+                    Assert.Equal(bytes, SaveFile.Encode(data));
+                else
+                    Assert.True(Within(at, headerId) || Within(at, libraryName) || Within(at, mapTypes), $"byte {value} at offset {at} was accepted");
+                if (!Within(at, memberValues))
+                    Assert.Equal(DefaultFile, SaveFile.Encode(data));
+            }
+        }
+    }
+
     public static TheoryData<string, byte[], string> DamagedFiles => new()
     {
         { "foreign class", Stream("Evil.Payload", StandardMembers(), WriteDefaults), "Evil.Payload" },
@@ -153,6 +181,8 @@ public sealed class SaveFileFormatTests : ShellStateFixture
         // The damaged streams above are built with the same writer; unchanged they must decode.
         Assert.True(SaveFile.TryDecode(Stream(SaveFile.ClassName, StandardMembers(), WriteDefaults), out _, out var problem), problem);
     }
+
+    private static bool Within(int at, Range range) => at >= range.Start.Value && at < range.End.Value;
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
 

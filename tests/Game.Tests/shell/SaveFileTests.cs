@@ -179,6 +179,22 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
+    public void EmptyFileNameNamesTheFolderItselfAndFailsWithoutHarm()
+    {
+        Config.Settings.saveDataFileName = "";
+        File.WriteAllText(Path.Combine(DataFolder, "keep.txt"), "player data");
+        Values.currentLevel = 6;
+
+        SA.Hide.Load();
+        SA.Hide.Save();
+
+        Assert.Equal(6, Values.currentLevel);
+        Assert.Equal("player data", File.ReadAllText(Path.Combine(DataFolder, "keep.txt")));
+        Assert.False(File.Exists(DataFolder + SaveFile.TemporarySuffix));
+        Assert.Contains(DataFolder, Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StaleTemporaryFileFromACrashIsIgnoredAndReplaced()
     {
         Values.currentLevel = 8;
