@@ -1,0 +1,41 @@
+namespace Marovex.Engine;
+
+/// <summary>
+/// Moves every active <see cref="PathFollower"/> once per frame with the scaled frame time, in the
+/// systems' after-scripts stage. Joins the runtime by itself when the first follower switches on.
+/// </summary>
+public sealed class PathFollowing : IFrameSystem
+{
+    private readonly Runtime runtime;
+
+    // The followers of this frame, copied first: callbacks may switch followers on or off mid-pass.
+    private PathFollower[] batch = new PathFollower[16];
+
+    private PathFollowing(Runtime runtime) => this.runtime = runtime;
+
+    internal static void EnsureRunning(Runtime runtime)
+    {
+        if (runtime.GetSystem<PathFollowing>() is null)
+            runtime.AddSystem(new PathFollowing(runtime));
+    }
+
+    public void AfterScripts()
+    {
+        var followers = runtime.Tracked<PathFollower>();
+        var count = followers.Count;
+        if (count == 0)
+            return;
+        if (batch.Length < count)
+            batch = new PathFollower[Math.Max(count, batch.Length * 2)];
+        for (var i = 0; i < count; i++)
+            batch[i] = followers[i];
+        var dt = runtime.Clock.DeltaTime;
+        for (var i = 0; i < count; i++)
+        {
+            var f = batch[i];
+            if (f.IsActiveAndEnabled)
+                f.Advance(dt);
+        }
+        Array.Clear(batch, 0, count);
+    }
+}
