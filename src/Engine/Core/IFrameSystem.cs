@@ -3,6 +3,9 @@ namespace Marovex.Engine;
 /// <summary>An engine subsystem (physics, animation, navigation, camera rig) that takes part in the frame.</summary>
 public interface IFrameSystem
 {
+    /// <summary>Once per frame, after the first-frame calls and before the physics steps and the per-frame steps.</summary>
+    void FrameStart() { }
+
     /// <summary>One fixed physics step, after the scripts' physics-step calls.</summary>
     void PhysicsStep(float stepSeconds) { }
 

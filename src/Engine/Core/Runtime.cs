@@ -120,7 +120,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Runs one frame: scene loads and scripts enabled since the last frame join, first-frame calls,
-    /// physics steps, per-frame steps, due timed routines and delayed calls, after-frame steps,
+    /// systems' frame start, physics steps, per-frame steps, due timed routines and delayed calls, after-frame steps,
     /// destruction of what was destroyed during the frame, <paramref name="draw"/>, then the routines
     /// that wait for the end of the frame.
     /// </summary>
@@ -138,6 +138,8 @@ public sealed partial class Runtime : IDisposable
             Dialogs.HandleInput(Input, this);
             Scenes.ApplyPending();
             JoinPending();
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].FrameStart();
             RunPhysics();
             RunStage(frameScripts, FrameSlot);
             Routines.StepDue();
