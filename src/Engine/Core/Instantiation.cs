@@ -134,6 +134,8 @@ public static class Instantiation
                 return map.Remap(value);
             case string:
                 return value;
+            case ICopiedOnInstantiate own:
+                return own.CopyFor(map);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++)
