@@ -1,0 +1,53 @@
+using System.Runtime.ExceptionServices;
+
+namespace Marovex.Engine;
+
+/// <summary>
+/// A list of listeners that <see cref="Invoke"/> calls in the order they were added. Listeners
+/// added during an invocation run from the next one; listeners removed during an invocation are
+/// not called if their turn has not come. A failing listener is logged and the others still run.
+/// A template copy gets its own list, with listeners on copied objects moved to the copies.
+/// </summary>
+public sealed class UiEvent : ICopiedOnInstantiate
+{
+    private ListenerList<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    /// <summary>Removes every registration of <paramref name="listener"/>; returns whether there was one.</summary>
+    public bool RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        ExceptionDispatchInfo? failure = null;
+        var n = listeners.Begin();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var listener = listeners[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    listener();
+                }
+                catch (Exception ex)
+                {
+                    ListenerList<Action>.Failed(listener, ex, ref failure);
+                }
+            }
+        }
+        finally
+        {
+            listeners.End();
+        }
+        ListenerList<Action>.Finish(failure);
+    }
+
+    object ICopiedOnInstantiate.CopyFor(CloneMap map) => new UiEvent { listeners = listeners.CopyFor(map) };
+}
