@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Marovex.Engine;
+
+/// <summary>
+/// A call at a point of a clip: when playback reaches <see cref="Time"/>, the method named
+/// <see cref="MethodName"/> is called on every script of the controller's object that has it.
+/// A method taking the event's parameter type is preferred; a parameterless one serves too.
+/// </summary>
+public sealed class AnimationEvent
+{
+    public AnimationEvent(float time, string methodName)
+    {
+        if (!float.IsFinite(time) || time < 0f)
+            throw new ArgumentOutOfRangeException(nameof(time), time, "An animation event needs a time of 0 or more seconds into its clip.");
+        ArgumentException.ThrowIfNullOrWhiteSpace(methodName);
+        Time = time;
+        MethodName = methodName;
+    }
+
+    public AnimationEvent(float time, string methodName, float value)
+        : this(time, methodName)
+    {
+        Parameter = AnimationEventParameter.Float;
+        FloatValue = value;
+    }
+
+    public AnimationEvent(float time, string methodName, int value)
+        : this(time, methodName)
+    {
+        Parameter = AnimationEventParameter.Int;
+        IntValue = value;
+    }
+
+    public AnimationEvent(float time, string methodName, string value)
+        : this(time, methodName)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Parameter = AnimationEventParameter.String;
+        StringValue = value;
+    }
+
+    /// <summary>Seconds into the clip; an event after the clip's end fires at the end.</summary>
+    public float Time { get; }
+
+    public string MethodName { get; }
+
+    public AnimationEventParameter Parameter { get; }
+
+    public float FloatValue { get; }
+
+    public int IntValue { get; }
+
+    public string? StringValue { get; }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{MethodName} at {Time:0.###} s");
+}

@@ -1,0 +1,10 @@
+namespace Marovex.Engine;
+
+/// <summary>The value an animation event passes to the method it calls.</summary>
+public enum AnimationEventParameter
+{
+    None,
+    Float,
+    Int,
+    String,
+}

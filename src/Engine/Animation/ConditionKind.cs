@@ -1,0 +1,10 @@
+namespace Marovex.Engine;
+
+/// <summary>The test a transition condition makes on its parameter.</summary>
+public enum ConditionKind
+{
+    TriggerSet,
+    BoolEquals,
+    FloatGreater,
+    FloatLess,
+}
