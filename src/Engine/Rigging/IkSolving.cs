@@ -1,0 +1,26 @@
+namespace Marovex.Engine;
+
+/// <summary>
+/// Solves every active <see cref="IkRig"/> once per frame in the systems' after-frame stage, after the
+/// animations and before drawing. Joins the runtime by itself when the first rig switches on.
+/// </summary>
+public sealed class IkSolving : IFrameSystem
+{
+    private readonly Runtime runtime;
+
+    private IkSolving(Runtime runtime) => this.runtime = runtime;
+
+    internal static void EnsureRunning(Runtime runtime)
+    {
+        if (runtime.GetSystem<IkSolving>() is null)
+            runtime.AddSystem(new IkSolving(runtime));
+    }
+
+    public void AfterFrame()
+    {
+        // Solving moves bones only, it switches no rig on or off: the list holds still.
+        var rigs = runtime.Tracked<IkRig>();
+        for (var i = 0; i < rigs.Count; i++)
+            rigs[i].Solve();
+    }
+}
