@@ -1,0 +1,127 @@
+namespace Marovex.Engine;
+
+public sealed partial class ParticleEffect
+{
+    /// <summary>Whether the simulation has anything to do for this effect.</summary>
+    internal bool NeedsStep => playing || awaitingFinish || liveCount > 0;
+
+    /// <summary>One frame: age and move the particles, emit, and finish the effect when it is over. Called by <see cref="ParticleSimulation"/>.</summary>
+    internal void Step(float dt)
+    {
+        AgeParticles(dt);
+        if (playing && !cycleOver && dt > 0f)
+            EmitForFrame(dt);
+        if (awaitingFinish && liveCount == 0 && (!playing || cycleOver))
+            Finish();
+    }
+
+    private void AgeParticles(float dt)
+    {
+        var pull = gravity * dt;
+        var i = 0;
+        while (i < liveCount)
+        {
+            ref var p = ref pool[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                pool[i] = pool[--liveCount];
+                continue;
+            }
+            p.velocity += pull;
+            p.position += p.velocity * dt;
+            Shade(ref p);
+            i++;
+        }
+    }
+
+    private void EmitForFrame(float dt)
+    {
+        var before = cycleTime;
+        cycleTime += dt;
+        var window = dt;
+        if (cycleTime >= duration)
+        {
+            if (looping)
+            {
+                // Each cycle begun in this frame brings its burst; a tiny cycle on a long frame is capped by the pool.
+                var cycles = MathF.Floor(cycleTime / duration);
+                cycleTime -= cycles * duration;
+                if (emissionEnabled && burstCount > 0)
+                    Spawn((int)MathF.Min(cycles * burstCount, capacity), 0f);
+            }
+            else
+            {
+                window = duration - before;
+                cycleOver = true;
+            }
+        }
+        if (!emissionEnabled || emissionRate <= 0f)
+        {
+            emitDebt = 0f;
+            return;
+        }
+        emitDebt += emissionRate * window;
+        var count = (int)MathF.Min(emitDebt, capacity);
+        emitDebt -= MathF.Floor(emitDebt);
+        if (count > 0)
+            Spawn(count, window);
+    }
+
+    /// <summary>Emits up to <paramref name="count"/> particles, spread over the last <paramref name="spreadSeconds"/> so a steady stream does not clump.</summary>
+    private int Spawn(int count, float spreadSeconds)
+    {
+        var n = Math.Min(count, capacity - liveCount);
+        if (n <= 0)
+            return 0;
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var cosSpread = MathF.Cos(spreadAngle * Maths.Deg2Rad);
+        for (var k = 0; k < n; k++)
+        {
+            // Uniform over the cap of the unit sphere around forward.
+            var z = 1f - Rand.Value * (1f - cosSpread);
+            var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            var phi = Rand.Range(0f, 2f * MathF.PI);
+            var direction = rotation * new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
+            ref var p = ref pool[liveCount++];
+            p.position = emitRadius > 0f ? origin + Rand.InsideUnitSphere * emitRadius : origin;
+            p.velocity = direction * startSpeed;
+            p.age = 0f;
+            p.lifetime = lifetime;
+            p.startSize = startSize;
+            p.startColor = startColor;
+            if (spreadSeconds > 0f)
+            {
+                var head = Rand.Value * MathF.Min(spreadSeconds, lifetime * 0.5f);
+                p.age = head;
+                p.position += p.velocity * head;
+            }
+            Shade(ref p);
+        }
+        return n;
+    }
+
+    private void Shade(ref Particle p)
+    {
+        var t = Maths.Clamp01(p.age / p.lifetime);
+        p.size = p.startSize * (1f + (sizeOverLife - 1f) * t);
+        p.color = p.startColor * Color.LerpUnclamped(Color.White, colorOverLife, t);
+    }
+
+    private void Finish()
+    {
+        playing = false;
+        awaitingFinish = false;
+        try
+        {
+            Finished?.Invoke(this);
+        }
+        catch (Exception ex)
+        {
+            Runtime.Current.ReportFailure(this, "its finished handler", ex);
+        }
+        if (deactivateWhenFinished && !IsDestroyed && owner is not null)
+            owner.SetActive(false);
+    }
+}
