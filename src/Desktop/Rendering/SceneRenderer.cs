@@ -268,6 +268,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (transparentCount > 0)
             DrawTransparent(transparentCount, frame);
+        ParticleDrawer.Draw(runtime, position, rotation);
 
         SetCull(CullBack);
         Raylib.EndMode3D();
