@@ -139,22 +139,40 @@ public sealed class IkRigTests : EngineFixture
     }
 
     [Fact]
-    public void The_reach_works_on_top_of_the_animated_pose_every_frame()
+    public void The_reach_works_on_top_of_the_animation_of_every_frame_and_weight_zero_shows_the_animation_as_it_is()
     {
-        var animator = figure.AddComponent<Animator>();
-        animator.bone = shoulder;
-        animator.pose = Quaternion.Euler(0, 30, -40);
+        var swing = new AnimationClip("Swing") { Loop = true, Length = 1f }
+            .EulerAngles("Shoulder", 0f, new Vector3(0, 0, -40))
+            .EulerAngles("Shoulder", 0.5f, new Vector3(0, 30, 40))
+            .EulerAngles("Shoulder", 1f, new Vector3(0, 0, -40))
+            .EulerAngles("Shoulder/Elbow", 0f, new Vector3(0, 0, 10))
+            .EulerAngles("Shoulder/Elbow", 0.5f, new Vector3(0, 0, 70));
+        var graph = new AnimationGraph();
+        graph.State("Swing", swing);
+        figure.AddComponent<AnimationController>().Graph = graph;
+        // The same figure without a rig shows the animation alone.
+        var plain = Instantiation.Instantiate(figure);
+        plain.GetComponent<IkRig>()!.Destroy();
+        var plainShoulder = plain.Transform.Find("Shoulder")!;
+        var plainElbow = plain.Transform.Find("Shoulder/Elbow")!;
         target.Position = new Vector3(1f, 3f, 0.5f);
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 40; i++)
         {
             Host.Step();
-            Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f);
+            Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f, $"Frame {i}: hand {hand.Position}.");
         }
 
         rig.Weight = 0f;
-        Host.Step();
-        Assert.Equal(animator.pose.Normalized, shoulder.LocalRotation);
+        var poses = new HashSet<Quaternion>();
+        for (var i = 0; i < 10; i++)
+        {
+            Host.Step();
+            Assert.Equal(plainShoulder.LocalRotation, shoulder.LocalRotation);
+            Assert.Equal(plainElbow.LocalRotation, elbow.LocalRotation);
+            poses.Add(shoulder.LocalRotation);
+        }
+        Assert.Equal(10, poses.Count);
     }
 
     [Fact]
