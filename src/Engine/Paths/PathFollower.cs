@@ -24,7 +24,10 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     /// <summary>Counts placements by percent; a trigger callback that moves the follower ends the pass it interrupted.</summary>
     [NotCloned] private int moves;
 
-    /// <summary>The path to follow; may change at any time. The percent is kept (brought into the new path's range).</summary>
+    /// <summary>
+    /// The path to follow; may change at any time. The percent is kept (brought into the new path's range).
+    /// A path whose object has been destroyed counts as none: the follower holds its object where it is.
+    /// </summary>
     public SplinePath? Path
     {
         get => path;
@@ -121,7 +124,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     internal void Advance(float deltaSeconds)
     {
         var p = path;
-        if (p is not { HasPoints: true })
+        if (p is not { HasPoints: true, IsDestroyed: false })
             return;
         // The path may have been reshaped or closed since the last frame.
         percent = p.NormalizePercent(percent);
@@ -166,7 +169,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
 
     private void PlaceIfActive()
     {
-        if (IsActiveAndEnabled && path is { HasPoints: true } p)
+        if (IsActiveAndEnabled && path is { HasPoints: true, IsDestroyed: false } p)
             Place(p);
     }
 

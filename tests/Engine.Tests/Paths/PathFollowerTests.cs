@@ -284,6 +284,21 @@ public sealed class PathFollowerTests : EngineFixture
     }
 
     [Fact]
+    public void When_the_paths_object_is_destroyed_the_follower_holds_its_object()
+    {
+        follower.FollowSpeed = 10f;
+        Host.Step(10);
+        bend.SceneObject.Destroy();
+        Host.Step();
+        var held = follower.Transform.Position;
+
+        Host.Step(10);
+        follower.SetPercent(0.8);
+        Host.Step();
+        Assert.Equal(held, follower.Transform.Position);
+    }
+
+    [Fact]
     public void A_copied_level_hands_its_own_path_to_its_own_follower()
     {
         var level = SceneObject.CreateTemplate("Level");
