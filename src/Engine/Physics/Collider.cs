@@ -1,0 +1,100 @@
+namespace Marovex.Engine;
+
+/// <summary>
+/// A shape that takes part in physics: solid, or a trigger volume that only reports overlaps.
+/// It belongs to the nearest enabled <see cref="Rigidbody"/> on its own object or above it (so one
+/// body can carry several colliders on child objects); without one it is static. Its size follows
+/// the transform's lossy scale. The world sees it while it is live, active and enabled.
+/// </summary>
+public abstract class Collider : TrackedBehaviour<Collider>
+{
+    private static int lastRegistration;
+
+    private bool isTrigger;
+
+    // Renewed each time the collider joins the world (and when it turns trigger or solid), so that
+    // contacts recorded before a switch-off are recognised as over.
+    [NotCloned] internal int registration;
+    [NotCloned] internal bool registered;
+
+    // Step caches, written by the world before the contact tests.
+    [NotCloned] internal WorldShape shape;
+    [NotCloned] internal Rigidbody? body;
+    [NotCloned] internal int layer;
+    [NotCloned] internal PhysicsWorld? sweepWorld;
+    [NotCloned] internal long seenStep;
+
+    /// <summary>A trigger volume reports what enters, stays in and leaves it, and stops nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            if (registered)
+                registration = ++lastRegistration;
+        }
+    }
+
+    /// <summary>The body this collider moves with: the nearest enabled one on its object or a parent; null when static.</summary>
+    public Rigidbody? AttachedRigidbody => FindBody();
+
+    /// <summary>The world-space box around the collider at its transform's current placement.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var s = ComputeShape();
+            var b = default(Bounds);
+            b.SetMinMax(s.Min, s.Max);
+            return b;
+        }
+    }
+
+    internal abstract WorldShape ComputeShape();
+
+    internal Rigidbody? FindBody()
+    {
+        for (var t = owner?.Transform; t is not null; t = t.parent)
+        {
+            var comps = t.owner!.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody rb && rb.Enabled && !rb.IsDestroyed)
+                    return rb;
+            }
+        }
+        return null;
+    }
+
+    protected override void OnTracked(bool on)
+    {
+        registered = on;
+        if (on)
+            registration = ++lastRegistration;
+    }
+
+    internal override void OnDetached()
+    {
+        base.OnDetached();
+        registered = false;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    internal static void CheckFinite(Vector3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} must be a finite vector.");
+    }
+
+    internal static void CheckSize(float value, string what)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} must be zero or positive and finite.");
+    }
+}

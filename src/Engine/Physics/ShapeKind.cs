@@ -1,0 +1,8 @@
+namespace Marovex.Engine;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+    Capsule,
+}
