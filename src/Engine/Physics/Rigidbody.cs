@@ -31,7 +31,7 @@ public sealed class Rigidbody : TrackedBehaviour<Rigidbody>
     [NotCloned] private Vector3 lastPosition;
     [NotCloned] private bool hasPose;
 
-    // Solver state of the running step.
+    // Solver state of the running step: the velocity before any contact changed it, and the push out of contacts.
     [NotCloned] internal Vector3 motion;
     [NotCloned] internal Vector3 correction;
 
@@ -231,7 +231,7 @@ public sealed class Rigidbody : TrackedBehaviour<Rigidbody>
         v = Constrain(v, constraints);
         velocity = v;
         var end = start + v * dt;
-        motion = ((hasPose ? end - lastPosition : end - start) / dt);
+        motion = v;
         if (end != t.Position)
             t.Position = end;
 

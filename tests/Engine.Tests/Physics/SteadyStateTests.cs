@@ -1,0 +1,66 @@
+namespace Marovex.Engine.Tests.Physics;
+
+public sealed class SteadyStateTests : PhysicsFixture
+{
+    /// <summary>Counts contact callbacks without allocating.</summary>
+    private sealed class Tally : Script
+    {
+        public int entered, stayed, left;
+
+        protected override void OnTriggerEntered(Collider other) => entered++;
+
+        protected override void OnTriggerStayed(Collider other) => stayed++;
+
+        protected override void OnTriggerLeft(Collider other) => left++;
+
+        protected override void OnCollisionEntered(Collision collision) => entered += collision.ContactCount > 0 ? 1 : 0;
+
+        protected override void OnCollisionStayed(Collision collision) => stayed++;
+
+        protected override void OnCollisionLeft(Collision collision) => left++;
+    }
+
+    /// <summary>Swings its object to and fro along x.</summary>
+    private sealed class Swing : Script
+    {
+        protected override void OnFrame() => Transform.Position = new Vector3(3f * MathF.Sin(Time.Now * 4f), 0.5f, 0f);
+    }
+
+    [Fact]
+    public void Steps_with_contacts_coming_and_going_allocate_nothing_once_warm()
+    {
+        var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
+        Box(ground, new Vector3(40f, 1f, 40f));
+        var tally = ground.AddComponent<Tally>();
+        for (var i = 0; i < 20; i++)
+        {
+            var o = Object($"Ball {i}", new Vector3(i * 1.5f - 15f, 0.6f + i * 0.1f, 2f));
+            if (i % 2 == 0)
+                Sphere(o, 0.5f);
+            else
+                Box(o, Vector3.One);
+            Body(o);
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var zone = Object($"Zone {i}", new Vector3(i * 2f - 4f, 0.5f, 0f));
+            Box(zone, Vector3.One, trigger: true);
+            zone.AddComponent<Tally>();
+        }
+        var sweeper = Object("Sweeper", new Vector3(0f, 0.5f, 0f));
+        Capsule(sweeper, 0.3f, 1.2f, direction: 0, trigger: true);
+        Body(sweeper, kinematic: true);
+        sweeper.AddComponent<Swing>();
+        var sweeperTally = sweeper.AddComponent<Tally>();
+        Steps(200);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+            Runtime.RunFrame(Step);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(sweeperTally.entered > 10 && sweeperTally.left > 10, "the sweeper must keep entering and leaving the zones");
+        Assert.True(tally.stayed > 1000, "the bodies must rest on the ground");
+    }
+}
