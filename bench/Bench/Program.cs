@@ -7,9 +7,14 @@ if (which is "all" or "frame")
     FrameBench.Run();
     ran = true;
 }
+if (which is "all" or "physics")
+{
+    PhysicsBench.Run();
+    ran = true;
+}
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, all");
     return 2;
 }
 return 0;

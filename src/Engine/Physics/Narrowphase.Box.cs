@@ -152,20 +152,38 @@ internal static partial class Narrowphase
 
     private static float SqrDistanceToBox(Vector3 p, Vector3 h) => (p - ClampToBox(p, h)).SqrMagnitude;
 
-    private static bool BoxBox(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer)
+    private static bool BoxBox(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer, bool withPoints)
     {
         var t = a.Center - b.Center;
         var best = float.NegativeInfinity;
         var bestAxis = Vector3.Up;
+        var feature = Feature.FaceOfA;
+        int featureA = 0, featureB = 0;
         for (var i = 0; i < 3; i++)
         {
-            if (!TryBoxAxis(a.BoxAxis(i), t, a, b, margin, ref best, ref bestAxis))
+            var s = SeparationAlong(a.BoxAxis(i), t, a, b);
+            if (s > margin)
                 return false;
+            if (s > best)
+            {
+                best = s;
+                bestAxis = a.BoxAxis(i);
+                feature = Feature.FaceOfA;
+                featureA = i;
+            }
         }
-        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
         {
-            if (!TryBoxAxis(b.BoxAxis(i), t, a, b, margin, ref best, ref bestAxis))
+            var s = SeparationAlong(b.BoxAxis(j), t, a, b);
+            if (s > margin)
                 return false;
+            if (s > best)
+            {
+                best = s;
+                bestAxis = b.BoxAxis(j);
+                feature = Feature.FaceOfB;
+                featureB = j;
+            }
         }
         var faceBest = best;
         for (var i = 0; i < 3; i++)
@@ -184,31 +202,126 @@ internal static partial class Narrowphase
                 {
                     best = s;
                     bestAxis = axis;
+                    feature = Feature.Edges;
+                    featureA = i;
+                    featureB = j;
                 }
             }
         }
         var n = Vector3.Dot(t, bestAxis) >= 0f ? bestAxis : -bestAxis;
         buffer.Normal = n;
         buffer.Separation = best;
-        var inflate = MathF.Max(best, 0f) + 1e-4f;
-        IntersectionPoints(a, b, inflate, buffer);
-        IntersectionPoints(b, a, inflate, buffer);
+        if (withPoints)
+        {
+            switch (feature)
+            {
+                case Feature.FaceOfA:
+                    FaceContact(a, featureA, -n, b, margin, buffer);
+                    break;
+                case Feature.FaceOfB:
+                    FaceContact(b, featureB, n, a, margin, buffer);
+                    break;
+                default:
+                    EdgeContact(a, featureA, b, featureB, n, buffer);
+                    break;
+            }
+        }
         if (buffer.Count == 0)
             buffer.Add((a.Center + b.Center) * 0.5f);
         return true;
     }
 
-    private static bool TryBoxAxis(Vector3 axis, Vector3 t, in WorldShape a, in WorldShape b, float margin, ref float best, ref Vector3 bestAxis)
+    private enum Feature
     {
-        var s = SeparationAlong(axis, t, a, b);
-        if (s > margin)
-            return false;
-        if (s > best)
+        FaceOfA,
+        FaceOfB,
+        Edges,
+    }
+
+    /// <summary>
+    /// Contact points where a face of <paramref name="reference"/> (outward normal
+    /// <paramref name="faceNormal"/>, toward the other box) meets <paramref name="incident"/>: the
+    /// incident box's face that looks back at it, clipped to the reference face's sides, keeping
+    /// the corners that reach the face, each set halfway between the two surfaces.
+    /// </summary>
+    private static void FaceContact(in WorldShape reference, int face, Vector3 faceNormal, in WorldShape incident, float margin, ContactBuffer buffer)
+    {
+        var k = 0;
+        var kDot = 0f;
+        for (var m = 0; m < 3; m++)
         {
-            best = s;
-            bestAxis = axis;
+            var d = Vector3.Dot(incident.BoxAxis(m), faceNormal);
+            if (MathF.Abs(d) > MathF.Abs(kDot))
+            {
+                kDot = d;
+                k = m;
+            }
         }
-        return true;
+        var toward = incident.BoxAxis(k) * (kDot > 0f ? -1f : 1f);
+        var faceCenter = incident.Center + toward * incident.BoxHalf(k);
+        var u = incident.BoxAxis((k + 1) % 3) * incident.BoxHalf((k + 1) % 3);
+        var v = incident.BoxAxis((k + 2) % 3) * incident.BoxHalf((k + 2) % 3);
+
+        Span<Vector3> polygon = stackalloc Vector3[8];
+        Span<Vector3> scratch = stackalloc Vector3[8];
+        polygon[0] = faceCenter + u + v;
+        polygon[1] = faceCenter - u + v;
+        polygon[2] = faceCenter - u - v;
+        polygon[3] = faceCenter + u - v;
+        var count = 4;
+        for (var side = 1; side <= 2 && count > 0; side++)
+        {
+            var axis = reference.BoxAxis((face + side) % 3);
+            var reach = reference.BoxHalf((face + side) % 3) + 1e-4f;
+            var along = Vector3.Dot(reference.Center, axis);
+            count = ClipPolygon(polygon, count, scratch, axis, along + reach);
+            count = ClipPolygon(scratch, count, polygon, -axis, -along + reach);
+        }
+
+        var plane = Vector3.Dot(reference.Center, faceNormal) + reference.BoxHalf(face);
+        for (var i = 0; i < count; i++)
+        {
+            var p = polygon[i];
+            var separation = Vector3.Dot(p, faceNormal) - plane;
+            if (separation < margin + 1e-4f)
+                buffer.Add(p - faceNormal * (separation * 0.5f));
+        }
+    }
+
+    /// <summary>Keeps the part of a convex polygon where dot(p, normal) ≤ limit.</summary>
+    private static int ClipPolygon(Span<Vector3> input, int count, Span<Vector3> output, Vector3 normal, float limit)
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = input[i];
+            var q = input[i + 1 == count ? 0 : i + 1];
+            var dp = Vector3.Dot(p, normal) - limit;
+            var dq = Vector3.Dot(q, normal) - limit;
+            if (dp <= 0f && kept < output.Length)
+                output[kept++] = p;
+            if ((dp <= 0f) != (dq <= 0f) && kept < output.Length)
+                output[kept++] = p + (q - p) * (dp / (dp - dq));
+        }
+        return kept;
+    }
+
+    /// <summary>The one point where two crossing edges meet: the edge of each box that reaches toward the other.</summary>
+    private static void EdgeContact(in WorldShape a, int edgeA, in WorldShape b, int edgeB, Vector3 n, ContactBuffer buffer)
+    {
+        var pa = a.Center;
+        var pb = b.Center;
+        for (var k = 0; k < 3; k++)
+        {
+            if (k != edgeA)
+                pa += a.BoxAxis(k) * (Vector3.Dot(a.BoxAxis(k), n) > 0f ? -a.BoxHalf(k) : a.BoxHalf(k));
+            if (k != edgeB)
+                pb += b.BoxAxis(k) * (Vector3.Dot(b.BoxAxis(k), n) > 0f ? b.BoxHalf(k) : -b.BoxHalf(k));
+        }
+        var ea = a.BoxAxis(edgeA) * a.BoxHalf(edgeA);
+        var eb = b.BoxAxis(edgeB) * b.BoxHalf(edgeB);
+        ClosestOnSegments(pa - ea, pa + ea, pb - eb, pb + eb, out var ca, out var cb);
+        buffer.Add((ca + cb) * 0.5f);
     }
 
     private static float SeparationAlong(Vector3 axis, Vector3 t, in WorldShape a, in WorldShape b) =>
@@ -218,51 +331,6 @@ internal static partial class Narrowphase
         box.Half.X * MathF.Abs(Vector3.Dot(box.AxisX, axis))
         + box.Half.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis))
         + box.Half.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
-
-    /// <summary>
-    /// Corners of the overlap of two boxes that come from <paramref name="x"/>: its corners inside
-    /// <paramref name="y"/> and the points where its edges cross <paramref name="y"/>'s faces.
-    /// </summary>
-    private static void IntersectionPoints(in WorldShape x, in WorldShape y, float inflate, ContactBuffer buffer)
-    {
-        var hx = x.AxisX * x.Half.X;
-        var hy = x.AxisY * x.Half.Y;
-        var hz = x.AxisZ * x.Half.Z;
-        for (var k = 0; k < 8; k++)
-        {
-            var v = x.Center + hx * Sign(k, 1) + hy * Sign(k, 2) + hz * Sign(k, 4);
-            if (InsideBox(y, v, inflate))
-                buffer.Add(v);
-        }
-        for (var k = 0; k < 4; k++)
-        {
-            float s1 = Sign(k, 1), s2 = Sign(k, 2);
-            ClipEdge(x.Center + hy * s1 + hz * s2, hx, y, inflate, buffer);
-            ClipEdge(x.Center + hx * s1 + hz * s2, hy, y, inflate, buffer);
-            ClipEdge(x.Center + hx * s1 + hy * s2, hz, y, inflate, buffer);
-        }
-    }
-
-    private static float Sign(int bits, int bit) => (bits & bit) != 0 ? 1f : -1f;
-
-    private static void ClipEdge(Vector3 middle, Vector3 halfEdge, in WorldShape y, float inflate, ContactBuffer buffer)
-    {
-        var p = middle - halfEdge;
-        var q = middle + halfEdge;
-        if (!ClipToBox(ToLocal(y, p), ToLocal(y, q), y.Half, inflate, out var t0, out var t1))
-            return;
-        var d = q - p;
-        if (t0 > 1e-5f)
-            buffer.Add(p + d * t0);
-        if (t1 < 1f - 1e-5f && t1 - t0 > 1e-5f)
-            buffer.Add(p + d * t1);
-    }
-
-    private static bool InsideBox(in WorldShape box, Vector3 p, float inflate)
-    {
-        var l = ToLocal(box, p);
-        return MathF.Abs(l.X) <= box.Half.X + inflate && MathF.Abs(l.Y) <= box.Half.Y + inflate && MathF.Abs(l.Z) <= box.Half.Z + inflate;
-    }
 
     /// <summary>The stretch [t0, t1] of the local segment la-lb inside the box of half size h grown by inflate.</summary>
     internal static bool ClipToBox(Vector3 la, Vector3 lb, Vector3 h, float inflate, out float t0, out float t1)

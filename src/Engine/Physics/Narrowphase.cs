@@ -7,13 +7,14 @@ namespace Marovex.Engine;
 /// </summary>
 internal static partial class Narrowphase
 {
-    public static bool Test(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer)
+    /// <summary>Tests a pair; <paramref name="withPoints"/> false skips the contact points where only the overlap matters.</summary>
+    public static bool Test(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer, bool withPoints = true)
     {
         buffer.Reset();
         if (a.Kind == ShapeKind.Box)
         {
             if (b.Kind == ShapeKind.Box)
-                return BoxBox(a, b, margin, buffer);
+                return BoxBox(a, b, margin, buffer, withPoints);
             // The box test's normal runs from the box toward the round shape, here from A to B.
             if (!BoxRound(a, b, margin, buffer))
                 return false;

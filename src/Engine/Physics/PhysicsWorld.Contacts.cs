@@ -4,13 +4,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, PairRecord> pairIndex = new(256);
     private readonly List<PairRecord> pairs = new(256);
-    private readonly Stack<PairRecord> freePairs = new(64);
+    private readonly List<PairRecord> freePairs = new(64);
+    private int pairsMade;
 
     private void TestPair(Collider a, Collider b)
     {
         var trigger = a.IsTrigger || b.IsTrigger;
         var margin = trigger ? 0f : contactOffset;
-        if (!Narrowphase.Test(a.shape, b.shape, margin, buffer))
+        if (!Narrowphase.Test(a.shape, b.shape, margin, buffer, !trigger))
             return;
         if (trigger ? !(buffer.Separation < 0f) : !(buffer.Separation < contactOffset))
             return;
@@ -18,7 +19,7 @@ public sealed partial class PhysicsWorld
         var key = PairRecord.KeyOf(a.registration, b.registration);
         if (!pairIndex.TryGetValue(key, out var pair))
         {
-            pair = freePairs.Count > 0 ? freePairs.Pop() : new PairRecord();
+            pair = RentPair();
             pair.A = a;
             pair.B = b;
             pair.RegistrationA = a.registration;
@@ -81,10 +82,36 @@ public sealed partial class PhysicsWorld
         return n * j;
     }
 
+    /// <summary>A pooled record; an empty pool grows by half its size, so that new peaks rarely allocate.</summary>
+    private PairRecord RentPair()
+    {
+        if (freePairs.Count == 0)
+            ReservePairs(pairsMade + Math.Max(32, pairsMade / 2));
+        var last = freePairs.Count - 1;
+        var pair = freePairs[last];
+        freePairs.RemoveAt(last);
+        return pair;
+    }
+
+    /// <summary>Makes room for <paramref name="total"/> contacts at once, so that the steps after it need not.</summary>
+    private void ReservePairs(int total)
+    {
+        if (pairsMade >= total)
+            return;
+        if (freePairs.Capacity < total)
+            freePairs.Capacity = total;
+        if (pairs.Capacity < total)
+            pairs.Capacity = total;
+        pairIndex.EnsureCapacity(total);
+        for (var i = pairsMade; i < total; i++)
+            freePairs.Add(new PairRecord());
+        pairsMade = total;
+    }
+
     private void ReleasePair(PairRecord pair)
     {
         pairIndex.Remove(pair.Key);
         pair.Clear();
-        freePairs.Push(pair);
+        freePairs.Add(pair);
     }
 }

@@ -4,11 +4,21 @@ public sealed partial class PhysicsWorld
 {
     // Sort-and-sweep broad phase: colliders stay sorted by the low end of their box along one axis
     // from step to step, so re-sorting is nearly free; a sweep then compares each collider only with
-    // those whose span on that axis starts before its own ends.
+    // those whose span on that axis starts before its own ends. Now and then another axis is tried
+    // out on a copy, and taken when it would cost clearly fewer comparisons (a level laid out along
+    // a path sweeps best along the path; a handful of far-off objects must not decide that).
+    private const int ProbeInterval = 16;
+    private const float ProbeGain = 0.7f;
+
     private Collider[] sweepItems = new Collider[256];
     private float[] sweepKeys = new float[256];
+    private float[] probeKeys = new float[256];
+    private float[] probeEnds = new float[256];
     private int sweepCount;
     private int sweepAxis;
+    private int probeTurn;
+    private bool resortNeeded;
+    private long sweepComparisons;
 
     private void GatherColliders(Runtime runtime)
     {
@@ -22,15 +32,12 @@ public sealed partial class PhysicsWorld
                 continue;
             c.sweepWorld = this;
             if (sweepCount == sweepItems.Length)
-            {
-                Array.Resize(ref sweepItems, sweepItems.Length * 2);
-                Array.Resize(ref sweepKeys, sweepKeys.Length * 2);
-            }
+                GrowSweep();
             sweepItems[sweepCount++] = c;
             added++;
         }
 
-        // Drop what left, refresh every shape from its transform, and measure the spread per axis.
+        // Drop what left and refresh every shape from its transform.
         var kept = 0;
         double sx = 0, sy = 0, sz = 0, qx = 0, qy = 0, qz = 0;
         for (var i = 0; i < sweepCount; i++)
@@ -45,13 +52,16 @@ public sealed partial class PhysicsWorld
             c.body = c.FindBody();
             c.layer = LayerOf(c.owner!);
             c.shape = c.ComputeShape();
-            var m = c.shape.Center;
-            sx += m.X;
-            sy += m.Y;
-            sz += m.Z;
-            qx += m.X * m.X;
-            qy += m.Y * m.Y;
-            qz += m.Z * m.Z;
+            if (added > 16)
+            {
+                var m = c.shape.Center;
+                sx += m.X;
+                sy += m.Y;
+                sz += m.Z;
+                qx += m.X * m.X;
+                qy += m.Y * m.Y;
+                qz += m.Z * m.Z;
+            }
             sweepItems[kept++] = c;
         }
         for (var i = kept; i < sweepCount; i++)
@@ -59,28 +69,38 @@ public sealed partial class PhysicsWorld
         sweepCount = kept;
         if (kept == 0)
             return;
+        // Colliders arrive when a scene or a template copy comes in, which allocates anyway: room
+        // for about one contact per collider then keeps the steps after it from allocating.
+        if (added > 0)
+            ReservePairs(kept + 32);
 
-        // Sweep along the axis where the colliders spread most, switching only for a clear gain.
-        var n = (double)kept;
-        var vx = qx / n - sx * sx / (n * n);
-        var vy = qy / n - sy * sy / (n * n);
-        var vz = qz / n - sz * sz / (n * n);
-        var current = sweepAxis == 0 ? vx : sweepAxis == 1 ? vy : vz;
-        var bestAxis = vx >= vy && vx >= vz ? 0 : vy >= vz ? 1 : 2;
-        var bestSpread = bestAxis == 0 ? vx : bestAxis == 1 ? vy : vz;
-        var resort = added > 16;
-        if (bestAxis != sweepAxis && bestSpread > 2.0 * current)
+        if (added > 16)
         {
-            sweepAxis = bestAxis;
-            resort = true;
+            // Many newcomers (a scene or a level coming in): start from the axis of widest spread.
+            var n = (double)kept;
+            var vx = qx / n - sx * sx / (n * n);
+            var vy = qy / n - sy * sy / (n * n);
+            var vz = qz / n - sz * sz / (n * n);
+            sweepAxis = vx >= vy && vx >= vz ? 0 : vy >= vz ? 1 : 2;
+            resortNeeded = true;
         }
 
         for (var i = 0; i < kept; i++)
             sweepKeys[i] = AxisOf(sweepItems[i].shape.Min, sweepAxis);
-        if (resort)
+        if (resortNeeded)
             Array.Sort(sweepKeys, sweepItems, 0, kept);
         else
             InsertionSort(sweepKeys, sweepItems, kept);
+        resortNeeded = false;
+    }
+
+    private void GrowSweep()
+    {
+        var size = sweepItems.Length * 2;
+        Array.Resize(ref sweepItems, size);
+        Array.Resize(ref sweepKeys, size);
+        Array.Resize(ref probeKeys, size);
+        Array.Resize(ref probeEnds, size);
     }
 
     private static void InsertionSort(float[] keys, Collider[] items, int count)
@@ -107,12 +127,14 @@ public sealed partial class PhysicsWorld
     {
         var margin = contactOffset;
         var candidates = 0;
+        long comparisons = 0;
         for (var i = 0; i < sweepCount; i++)
         {
             var a = sweepItems[i];
             var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
             for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
             {
+                comparisons++;
                 var b = sweepItems[j];
                 if (!a.shape.BoundsOverlap(b.shape, margin))
                     continue;
@@ -126,6 +148,40 @@ public sealed partial class PhysicsWorld
             }
         }
         CandidatePairCount = candidates;
+        sweepComparisons = comparisons;
+        if (stepIndex % ProbeInterval == 0)
+            ProbeOtherAxis();
+    }
+
+    /// <summary>Counts what a sweep along another axis would compare, giving up once it is no better.</summary>
+    private void ProbeOtherAxis()
+    {
+        probeTurn ^= 1;
+        var axis = (sweepAxis + 1 + probeTurn) % 3;
+        var n = sweepCount;
+        // Below this a sweep costs next to nothing on any axis.
+        if (sweepComparisons <= 2L * n)
+            return;
+        for (var i = 0; i < n; i++)
+        {
+            probeKeys[i] = AxisOf(sweepItems[i].shape.Min, axis);
+            probeEnds[i] = AxisOf(sweepItems[i].shape.Max, axis);
+        }
+        Array.Sort(probeKeys, probeEnds, 0, n);
+        var limit = (long)(sweepComparisons * ProbeGain);
+        long count = 0;
+        var margin = contactOffset;
+        for (var i = 0; i < n; i++)
+        {
+            var reach = probeEnds[i] + margin;
+            for (var j = i + 1; j < n && probeKeys[j] <= reach; j++)
+            {
+                if (++count >= limit)
+                    return;
+            }
+        }
+        sweepAxis = axis;
+        resortNeeded = true;
     }
 
     /// <summary>The pair rules: not within one body, a body on at least one side, layers that meet.</summary>
