@@ -11,7 +11,8 @@ namespace Marovex.Engine;
 /// <item>a sweep over the colliders sorted along one axis finds the pairs whose boxes overlap,
 /// without comparing every pair; exact tests follow for those;</item>
 /// <item>solid contacts push dynamic bodies apart and stop their approach;</item>
-/// <item>contact callbacks: ends first, then entries, then stays.</item>
+/// <item>contact callbacks: ends first, then entries, then stays (a contact's first step reports
+/// only its entry; every later step while it lasts reports a stay).</item>
 /// </list>
 /// Which pairs count: two colliders of the same body never; otherwise a pair needs a body on at
 /// least one side (kinematic or dynamic), so static scenery never meets static scenery, while a
@@ -27,6 +28,7 @@ namespace Marovex.Engine;
 /// own records, and a contact whose collider went away ends at the next step (or at the end of this
 /// one). The step allocates nothing once its pools have grown to the scene.
 /// </para>
+/// <para>One world runs per runtime: a second one registered with the same runtime stays idle.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private float contactOffset = 0.01f;
     private long stepIndex;
     private float currentStep = 0.02f;
+    private bool warnedIdle;
 
     /// <summary>The world's pull on dynamic bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity
@@ -112,6 +115,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
             return;
         var started = Stopwatch.GetTimestamp();
         var runtime = Runtime.Current;
+        if (runtime.GetSystem<PhysicsWorld>() != this)
+        {
+            if (!warnedIdle)
+                Log.Warning("A second PhysicsWorld was registered with the runtime; it stays idle. Register one world and reach it through Physics.World.");
+            warnedIdle = true;
+            return;
+        }
         stepIndex++;
         currentStep = stepSeconds;
         EndVanishedContacts();

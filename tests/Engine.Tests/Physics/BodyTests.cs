@@ -199,4 +199,19 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(1f, body.Mass);
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
+
+    [Fact]
+    public void Move_position_takes_a_kinematic_body_there_at_the_next_step_with_the_speed_to_get_there()
+    {
+        var o = Object("Lift", Vector3.Zero);
+        var body = Body(o, kinematic: true);
+        Steps(1);
+
+        body.MovePosition(new Vector3(0f, 0.1f, 0f));
+        Assert.Equal(Vector3.Zero, o.Transform.Position);
+        Steps(1);
+
+        Assert.Equal(new Vector3(0f, 0.1f, 0f), o.Transform.Position);
+        MathAssert.Near(new Vector3(0f, 0.1f / Step, 0f), body.Velocity, 1e-3f);
+    }
 }

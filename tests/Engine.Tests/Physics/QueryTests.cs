@@ -81,4 +81,23 @@ public sealed class QueryTests : PhysicsFixture
         var e = Assert.Throws<InvalidOperationException>(() => global::Marovex.Engine.Physics.World);
         Assert.Contains("AddSystem(new PhysicsWorld())", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_second_world_stays_idle_so_contacts_are_not_reported_twice()
+    {
+        var second = new PhysicsWorld();
+        Runtime.AddSystem(second);
+        var zone = Object("Zone", Vector3.Zero);
+        Box(zone, Vector3.One, trigger: true);
+        var log = Listen(zone);
+        var ball = Object("Ball", Vector3.Zero);
+        Sphere(ball, 0.2f);
+        Body(ball, kinematic: true);
+
+        Steps(2);
+
+        Assert.Equal(["TriggerEntered Ball", "TriggerStayed Ball"], log.events);
+        Assert.Equal(0, second.StepCount);
+        Assert.Equal(1, Engine.Log.Warnings);
+    }
 }

@@ -329,4 +329,27 @@ public sealed class TriggerTests : PhysicsFixture
         Steps(1);
         Assert.Equal(["TriggerStayed Ball"], zone.events);
     }
+
+    [Fact]
+    public void Copies_of_a_live_object_or_a_template_take_part_on_their_own()
+    {
+        var template = SceneObject.CreateTemplate("Pick-up");
+        Sphere(template, 0.5f, trigger: true);
+        var (zone, _, ball) = ZoneAndBall(startX: 0f);
+        Steps(1);
+
+        // A copy of the live ball and two of the template, all inside the zone.
+        var ballCopy = Instantiation.Instantiate(ball);
+        ballCopy.Name = "Ball copy";
+        var first = Instantiation.Instantiate(template, new Vector3(0.5f, 0f, 0f), Quaternion.Identity);
+        first.Name = "Pick-up 1";
+        var second = Instantiation.Instantiate(template, new Vector3(-0.5f, 0f, 0f), Quaternion.Identity);
+        second.Name = "Pick-up 2";
+        Body(first, kinematic: true);
+        Body(second, kinematic: true);
+        zone.events.Clear();
+        Steps(1);
+
+        Assert.Equal(["TriggerEntered Ball copy", "TriggerEntered Pick-up 1", "TriggerEntered Pick-up 2", "TriggerStayed Ball"], zone.events.Order(StringComparer.Ordinal).ToList());
+    }
 }
