@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly Runtime runtime;
     private readonly SceneRenderer renderer;
+    private readonly UiRenderer ui;
     private readonly Action draw;
     private bool open;
     private bool presented;
@@ -29,6 +30,8 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
         renderer = new SceneRenderer(runtime);
+        ui = new UiRenderer(runtime, renderer.Width, renderer.Height);
+        renderer.AddOverlay(ui);
         // One delegate for the whole run: the frame loop must not allocate.
         draw = DrawFrame;
     }
@@ -116,6 +119,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!open)
             return;
+        ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         open = false;

@@ -1,0 +1,125 @@
+using Raylib_cs;
+using Texture = Marovex.Engine.Texture;
+
+namespace Marovex.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of run-time textures, keyed by the texture object: uploaded when first drawn and
+/// again after each <see cref="Texture.Apply"/>, unloaded when unused for a while.
+/// </summary>
+internal sealed unsafe class UiTextureCache : IDisposable
+{
+    private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> unusedScratch = new(8);
+    private byte[] upload = [];
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU texture of <paramref name="texture"/>, with its current pixels and sampling.</summary>
+    public Texture2D Get(Texture texture, long frame)
+    {
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture, default, false), Version = texture.Version };
+            entries.Add(texture, entry);
+            Sample(entry, texture);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            entry.Gpu = Upload(texture, entry.Gpu, true);
+            entry.Version = texture.Version;
+            entry.Filter = (Engine.FilterMode)(-1);
+            Sample(entry, texture);
+        }
+        else if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
+        {
+            Sample(entry, texture);
+        }
+        entry.LastUsedFrame = frame;
+        return entry.Gpu;
+    }
+
+    public void UnloadUnusedSince(long oldestKeptFrame)
+    {
+        foreach (var (texture, entry) in entries)
+        {
+            if (entry.LastUsedFrame < oldestKeptFrame)
+                unusedScratch.Add(texture);
+        }
+        foreach (var texture in unusedScratch)
+        {
+            Raylib.UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+        unusedScratch.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            Raylib.UnloadTexture(entry.Gpu);
+        entries.Clear();
+    }
+
+    /// <summary>Copies the pixels top row first (as GL reads them) and uploads them, in place when the size is unchanged.</summary>
+    private Texture2D Upload(Texture texture, Texture2D existing, bool replace)
+    {
+        var w = texture.Width;
+        var h = texture.Height;
+        var bytes = w * h * 4;
+        if (upload.Length < bytes)
+            upload = new byte[bytes];
+        var pixels = texture.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            var row = pixels.Slice((h - 1 - y) * w, w);
+            var o = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var p = row[x];
+                upload[o++] = p.R;
+                upload[o++] = p.G;
+                upload[o++] = p.B;
+                upload[o++] = p.A;
+            }
+        }
+        fixed (byte* data = upload)
+        {
+            if (replace && existing.Width == w && existing.Height == h && existing.Mipmaps <= 1)
+            {
+                Raylib.UpdateTexture(existing, data);
+                return existing;
+            }
+            if (replace)
+                Raylib.UnloadTexture(existing);
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private static void Sample(Entry entry, Texture texture)
+    {
+        var gpu = entry.Gpu;
+        if (texture.Filter == Engine.FilterMode.Trilinear && gpu.Mipmaps <= 1)
+            Raylib.GenTextureMipmaps(ref gpu);
+        entry.Gpu = gpu;
+        Raylib.SetTextureFilter(gpu, texture.Filter switch
+        {
+            Engine.FilterMode.Point => TextureFilter.Point,
+            Engine.FilterMode.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Filter = texture.Filter;
+        entry.Wrap = texture.Wrap;
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsedFrame;
+        public Engine.FilterMode Filter;
+        public Engine.WrapMode Wrap;
+    }
+}
