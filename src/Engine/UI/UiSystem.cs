@@ -112,6 +112,9 @@ public sealed partial class UiSystem : IFrameSystem
                         return;
                     blocks &= nested.Raycastable;
                     break;
+                case LayoutGroup { Enabled: true } layout:
+                    layout.Arrange();
+                    break;
                 case CanvasGroup { Enabled: true } g:
                     if (g.IgnoreParentGroups)
                     {
