@@ -38,6 +38,9 @@ public static partial class Launcher
             }
         }
 
+        if (GameInstaller.CheckOptions(options.ToGameOptions()) is { } gameProblem)
+            return UsageError(stderr, gameProblem);
+
         List<InputEvent>? script = null;
         if (options.InputPath is not null)
         {
@@ -150,7 +153,6 @@ public static partial class Launcher
         Platform.Haptics = haptics;
         Platform.Web = new DesktopWebOpener { Launch = !options.Headless };
         runtime.ReportSections["events"] = () => journal.Count;
-        runtime.ReportSections["haptics"] = () => GameInstaller.NameHaptics(haptics.Played);
     }
 
     private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, List<InputEvent>? recorded, TextWriter stderr, int exit)

@@ -33,16 +33,31 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 uLightVector[4];
         // rgb: colour times intensity; a: range of a point light.
         uniform vec4 uLightColor[4];
+        // x: waves on (1) or off (0); y: seconds.
+        uniform vec2 uWave;
         out vec3 fragPosition;
         out vec4 fragColor;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 local = vertexPosition;
+            vec4 world = matModel * vec4(local, 1.0);
             vec4 base = vertexColor * uColor;
+            vec3 waveNormal = vec3(0.0, 1.0, 0.0);
+            if (uWave.x > 0.5)
+            {
+                // Two crossing swells, phased by world position so they stay put while the surface follows the player.
+                float a = world.x * 0.16 + uWave.y * 1.1;
+                float b = world.z * 0.12 - uWave.y * 0.8;
+                float h = sin(a) * 0.22 + cos(b) * 0.28 + sin(a * 2.3 + b * 1.7) * 0.06;
+                local.y += h;
+                world = matModel * vec4(local, 1.0);
+                waveNormal = normalize(vec3(-cos(a) * 0.22 * 0.16, 1.0, sin(b) * 0.28 * 0.12));
+                base.rgb += vec3(0.05, 0.07, 0.08) * (h + 0.3);
+            }
             vec3 light = vec3(1.0);
             if (uLit > 0.5)
             {
-                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                vec3 n = uWave.x > 0.5 ? waveNormal : normalize(mat3(matNormal) * vertexNormal);
                 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
                 for (int i = 0; i < 4; i++)
                 {
@@ -62,7 +77,7 @@ internal sealed class SceneShader : IDisposable
             }
             fragPosition = world.xyz;
             fragColor = vec4(base.rgb * light, base.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(local, 1.0);
         }
         """;
 
@@ -101,6 +116,8 @@ internal sealed class SceneShader : IDisposable
     private int cameraLoc;
     private int fogLoc;
     private int fogColorLoc;
+    private int waveLoc;
+    private bool lastWave;
     private bool loaded;
     private bool surfaceSet;
     private NVector4 lastColor;
@@ -129,6 +146,7 @@ internal sealed class SceneShader : IDisposable
         cameraLoc = Raylib.GetShaderLocation(shader, "uCameraPosition");
         fogLoc = Raylib.GetShaderLocation(shader, "uFog");
         fogColorLoc = Raylib.GetShaderLocation(shader, "uFogColor");
+        waveLoc = Raylib.GetShaderLocation(shader, "uWave");
         loaded = true;
     }
 
@@ -166,16 +184,28 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValueV(material.Shader, lightColorLoc, lightColors, ShaderUniformDataType.Vec4, MaxLights);
     }
 
-    public void SetSurface(NVector4 color, bool lit)
+    public void SetSurface(NVector4 color, bool lit, bool waves = false)
     {
         // Neighbouring draws often share a material; every uniform change costs a state check in the driver.
-        if (surfaceSet && color == lastColor && lit == lastLit)
+        if (surfaceSet && color == lastColor && lit == lastLit && waves == lastWave)
             return;
         Raylib.SetShaderValue(material.Shader, colorLoc, color, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(material.Shader, litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (waves != lastWave || !surfaceSet)
+            Raylib.SetShaderValue(material.Shader, waveLoc, new System.Numerics.Vector2(waves ? 1f : 0f, waveTime), ShaderUniformDataType.Vec2);
         lastColor = color;
         lastLit = lit;
+        lastWave = waves;
         surfaceSet = true;
+    }
+
+    private float waveTime;
+
+    /// <summary>The time the waves are at; set once per frame before drawing.</summary>
+    public void SetWaveTime(float seconds)
+    {
+        waveTime = seconds;
+        surfaceSet = false;
     }
 
     /// <summary>Forgets the last surface, so that the next <see cref="SetSurface"/> sends it whatever it is.</summary>

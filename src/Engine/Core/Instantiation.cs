@@ -78,6 +78,16 @@ public static class Instantiation
         }
     }
 
+    /// <summary>A dormant copy of <paramref name="original"/>, for building a template out of other templates; nothing runs on it.</summary>
+    public static SceneObject CloneTemplate(SceneObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var map = new CloneMap();
+        var copy = CopyTree(original, map);
+        CopyFields(original, map);
+        return copy;
+    }
+
     private static SceneObject CopyTree(SceneObject original, CloneMap map)
     {
         var copy = SceneObject.CreateTemplate(original.Name);

@@ -27,4 +27,12 @@ public sealed class Light : TrackedBehaviour<Light>
     public float Range { get; set; } = 10f;
 
     public LightShadows Shadows { get; set; } = LightShadows.None;
+
+    public float ShadowStrength { get; set; } = 1f;
+
+    public float ShadowBias { get; set; } = 0.05f;
+
+    public float ShadowNormalBias { get; set; } = 0.4f;
+
+    public float ShadowNearPlane { get; set; } = 0.2f;
 }

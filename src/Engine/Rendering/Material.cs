@@ -7,6 +7,9 @@ public enum Shading
 
     /// <summary>Plain colour, no lighting; still fogged.</summary>
     Unlit,
+
+    /// <summary>Lit, with gentle travelling waves that a renderer adds to the surface (the mesh itself stays flat).</summary>
+    Water,
 }
 
 /// <summary>How a surface looks: a main colour, a shading model and named parameters that scripts and renderers share.</summary>

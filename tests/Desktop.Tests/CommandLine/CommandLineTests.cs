@@ -70,7 +70,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--level 3")]
     [InlineData("--autoplay")]
-    [InlineData("--levels 2")]
+    [InlineData("--autoplay --levels 2")]
     [InlineData("--design Koala")]
     [InlineData("--dev")]
     public void Game_options_that_this_build_lacks_say_so_and_exit_2(string line)

@@ -15,14 +15,14 @@ public sealed class ScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void DemoSceneScreenshotShowsLitShapes()
+    public void TheGameSceneShowsWaterSkyAndTheLitPlayer()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
 
         var shot = Path.Combine(dir, "shot.png");
-        var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "30", "--frames", "40", "--data-dir", dir);
+        var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "150", "--frames", "160", "--data-dir", dir);
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot at {shot}:\n{output}");
 
@@ -41,13 +41,46 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(colours.Count >= 300, $"Only {colours.Count} distinct colours: the screen is blank or flat.");
 
         // A lit body shows its hue at clearly different brightness on its lit and shaded sides; the sky and sea gradients
-        // change brightness far less, and unlit or blank frames not at all.
-        var shaded = ShadedHues(image, out var report);
-        Assert.True(shaded >= 2, $"Only {shaded} hues show lit and shaded sides (hue bucket: pixels, 10th..90th percentile brightness):\n{report}");
+        // change brightness far less, and unlit or blank frames not at all. The sea's blues are left out: what is left is the player.
+        var shaded = ShadedHues(image, out var report, skipFrom: 180f, skipTo: 240f);
+        Assert.True(shaded >= 1, $"No body shows lit and shaded sides (hue bucket: pixels, 10th..90th percentile brightness):\n{report}");
+
+        // The sea fills the lower screen, the sky's gradient the top.
+        Assert.True(BlueShare(image, image.Height / 2, image.Height) > 0.8f, "The lower half of the screen is not water.");
+        Assert.True(RowBrightness(image, 2) + 0.05f < RowBrightness(image, 110) || RowBrightness(image, 2) > RowBrightness(image, 110) + 0.05f,
+            "The sky shows no gradient.");
+    }
+
+    private static float BlueShare(PngImage image, int fromRow, int toRow)
+    {
+        var blue = 0;
+        var all = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b) = image[x, y];
+                all++;
+                if (b > r + 40 && b >= g)
+                    blue++;
+            }
+        }
+        return blue / (float)all;
+    }
+
+    private static float RowBrightness(PngImage image, int row)
+    {
+        var sum = 0f;
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image[x, row];
+            sum += (r + g + b) / (3f * 255f);
+        }
+        return sum / image.Width;
     }
 
     /// <summary>Counts the hue buckets with enough strongly coloured pixels whose brightness spreads widely.</summary>
-    private static int ShadedHues(PngImage image, out string report)
+    private static int ShadedHues(PngImage image, out string report, float skipFrom, float skipTo)
     {
         var values = new List<float>[HueBuckets];
         for (var i = 0; i < HueBuckets; i++)
@@ -58,7 +91,7 @@ public sealed class ScreenshotTests : IDisposable
             {
                 var (r, g, b) = image[x, y];
                 var (hue, saturation, value) = Hsv(r, g, b);
-                if (saturation >= 0.35f && value >= 0.12f)
+                if (saturation >= 0.35f && value >= 0.12f && (hue < skipFrom || hue >= skipTo))
                     values[(int)(hue / (360f / HueBuckets)) % HueBuckets].Add(value);
             }
         }

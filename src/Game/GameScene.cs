@@ -1,0 +1,78 @@
+using AppShell;
+
+/// <summary>
+/// The game scene (build index 1): light, sky and water; the play state; the player; the camera
+/// rig; the level catalogue that spawns the level; the steering scripts and the touch stick; and
+/// the shell's screens.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 1;
+
+    /// <summary>How many numbered level files the game ships; the catalogue plays them in order.</summary>
+    public const int LevelCount = 3;
+
+    public static int[] TutorialLevels { get; set; } = [];
+
+    public static void Build(Scene scene)
+    {
+        new SceneObject("Initialize").AddComponent<Initialize>();
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.85f;
+        light.Color = new Color(1f, 0.97f, 0.92f);
+        sun.Transform.Rotation = Quaternion.Euler(55f, -35f, 0f);
+        var render = RenderSettings.Current;
+        render.Fog = true;
+        render.FogColor = new Color(0.74f, 0.88f, 0.98f);
+        render.FogStart = 70f;
+        render.FogEnd = 260f;
+
+        var player = PlayerRig.Build();
+        WaterSurface.Build(player.Follower.Transform);
+
+        var state = new SceneObject("Global Settings");
+        var s = state.AddComponent<GlobalSettings>();
+        s.health = 3f;
+        s.moveSpeed = VehicleBodies.Speeds[0];
+        s.rotationSpeed = 5f;
+        s.stickman = player.Stickman;
+        s.playerMeshPerLevels = player.Bodies.Bodies;
+        s.speedValuePerLevels = [.. VehicleBodies.Speeds];
+        s.stickmanLocalPositionsForLevels = [.. VehicleBodies.RiderPositions];
+        s.meshParent = player.MeshParent;
+        s.animationRig = player.Rig;
+        s.target = player.Target;
+        s.level4TargetTr = player.Bodies.HandleLevel4;
+        s.level5TargetTr = player.Bodies.HandleLevel5;
+        s.healtBarParent = player.HealthBar;
+        s.healthBar = player.HealthFill;
+        s.healthBarGreen = player.HealthFill;
+        s.skybox = Sky();
+        s.collectableParticle = PickUpEffects.Build(state.Transform, 8);
+
+        var rig = CameraRig.Build();
+        player.Movement.camTr = rig.InGame;
+
+        var catalogue = new SceneObject("Level Manager").AddComponent<LevelManager>();
+        catalogue.levelCount = LevelCount;
+        catalogue.tutorialLevels = TutorialLevels;
+
+        var steering = new SceneObject("Steering");
+        steering.AddComponent<DeltaScript>();
+        steering.AddComponent<Settings>();
+        TouchStickBuilder.Build();
+
+        GameShellScreens.Build();
+    }
+
+    private static Material Sky()
+    {
+        var sky = new Material("Sky", Color.White, Shading.Unlit);
+        sky.SetColor("Top", new Color(0.22f, 0.52f, 0.95f));
+        sky.SetColor("Horizon", new Color(0.74f, 0.88f, 0.98f));
+        sky.SetColor("Bottom", new Color(0.74f, 0.88f, 0.98f));
+        return sky;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>A pooled stingray projectile.</summary>
+public sealed class BulletScript : Script
+{
+}

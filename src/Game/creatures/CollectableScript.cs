@@ -1,0 +1,24 @@
+using System.Collections;
+
+/// <summary>A piece of wood: the player grows by <see cref="levelIncreaseCount"/> size levels on picking it up; it bobs out of step with the others.</summary>
+public sealed class CollectableScript : Script
+{
+    public int levelIncreaseCount = 3;
+    public AnimationController? anim;
+
+    protected override void OnFirstFrame()
+    {
+        anim = SceneObject.GetComponentInChildren<AnimationController>(includeInactive: true);
+        if (anim is null)
+            return;
+        anim.Enabled = false;
+        StartRoutine(TurnAnimatorOn(Rand.Range(0f, 3f)));
+    }
+
+    private IEnumerator TurnAnimatorOn(float delay)
+    {
+        yield return new WaitSeconds(delay);
+        if (anim is not null)
+            anim.Enabled = true;
+    }
+}

@@ -1,0 +1,31 @@
+/// <summary>
+/// The templates that level files place by name: "Wood" (a floating log worth 3 size levels; set
+/// <c>CollectableScript.levelIncreaseCount</c> for other values), "Island" (the goal at the path's
+/// end) and "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>).
+/// Each is built once per run and copied for every placement.
+/// </summary>
+public static class LevelTemplates
+{
+    private static readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
+
+    static LevelTemplates() => StaticState.Register(built.Clear);
+
+    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle"];
+
+    public static SceneObject? Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (built.TryGetValue(name, out var template) && !template.IsDestroyed)
+            return template;
+        template = name switch
+        {
+            "Wood" => WoodTemplate.Build(),
+            "Island" => IslandTemplate.Build(),
+            "Obstacle" => ObstacleTemplate.Build(),
+            _ => null,
+        };
+        if (template is not null)
+            built[name] = template;
+        return template;
+    }
+}

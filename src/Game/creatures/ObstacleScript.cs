@@ -1,0 +1,127 @@
+using System.Collections;
+
+/// <summary>
+/// A level obstacle of one of five kinds (health boost, speed boost, shark fins, pontoon, stones),
+/// showing the body of its kind. It registers with the play state so that all obstacles pop away
+/// at the win, and reacts to the player's contacts: fins bite, pontoons rock.
+/// </summary>
+public sealed class ObstacleScript : Script
+{
+    public enum Obstacles
+    {
+        healthBoost = 0,
+        speedBoost = 1,
+        sharkFins = 2,
+        pontoon = 3,
+        stones = 4,
+    }
+
+    public Obstacles type;
+    public Obstacles _type;
+    public float health = 25f;
+    public float speedMultiplier = 2f;
+    public float damage = 35f;
+    public AnimationController? anim;
+    public SceneObject? healthBoostObj;
+    public SceneObject? speedBoostObj;
+    public SceneObject? sharkFinsObj;
+    public SceneObject? pontoon;
+    public SceneObject? stones;
+    public AnimationController? sharkFinAnim;
+    public SceneObject? indicator;
+
+    protected override void OnCreated()
+    {
+        // Designer values arrive before creation here; apply a changed kind as the editor would.
+        if (type != _type)
+            SetObj();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        sharkFinAnim = sharkFinsObj?.GetComponent<AnimationController>();
+        GlobalSettings.scr?.allObstacleScripts.Add(this);
+        anim = GetComponent<AnimationController>();
+        indicator?.SetActive(type == Obstacles.sharkFins);
+    }
+
+    public void DoActionAccordingToType()
+    {
+        switch (type)
+        {
+            case Obstacles.pontoon:
+                StartRoutine(shake());
+                break;
+            case Obstacles.sharkFins:
+                sharkFinAnim?.SetTrigger("Attack");
+                GlobalSettings.scr?.GetHit();
+                GlobalSettings.scr?.PlayGetHitAnimation();
+                break;
+        }
+    }
+
+    public void DoPopDown() => anim?.SetTrigger("PopDown");
+
+    public void TurnItOff() => SceneObject.SetActive(false);
+
+    /// <summary>Shows the body of <see cref="type"/> and hides the others; a kind outside the five hides all.</summary>
+    public void SetObj()
+    {
+        _type = type;
+        healthBoostObj?.SetActive(false);
+        speedBoostObj?.SetActive(false);
+        sharkFinsObj?.SetActive(false);
+        pontoon?.SetActive(false);
+        stones?.SetActive(false);
+        var body = type switch
+        {
+            Obstacles.healthBoost => healthBoostObj,
+            Obstacles.speedBoost => speedBoostObj,
+            Obstacles.sharkFins => sharkFinsObj,
+            Obstacles.pontoon => pontoon,
+            Obstacles.stones => stones,
+            _ => null,
+        };
+        body?.SetActive(true);
+    }
+
+    private IEnumerator shake()
+    {
+        const float waitTime = 0.5f;
+        const int maxShakeCount = 2;
+        var elapsedTime = 0f;
+        var shakeCount = 0;
+        var startRot = Transform.LocalRotation;
+        var endRot = startRot * Quaternion.Euler(5f, 0f, 5f);
+        var endRot2 = startRot * Quaternion.Euler(-5f, 0f, -5f);
+        while (shakeCount < maxShakeCount)
+        {
+            while (elapsedTime <= waitTime)
+            {
+                Transform.LocalRotation = Quaternion.Lerp(endRot2, endRot, elapsedTime / waitTime);
+                elapsedTime += Time.DeltaTime;
+                yield return null;
+            }
+            elapsedTime = 0f;
+            Transform.LocalRotation = endRot;
+            while (elapsedTime <= waitTime)
+            {
+                Transform.LocalRotation = Quaternion.Lerp(endRot, endRot2, elapsedTime / waitTime);
+                elapsedTime += Time.DeltaTime;
+                yield return null;
+            }
+            Transform.LocalRotation = endRot2;
+            elapsedTime = 0f;
+            shakeCount++;
+            yield return null;
+        }
+        elapsedTime = 0f;
+        while (elapsedTime <= waitTime)
+        {
+            Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, startRot, elapsedTime / waitTime);
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+        yield return null;
+    }
+}

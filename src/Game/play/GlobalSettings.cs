@@ -1,0 +1,354 @@
+using System.Collections;
+using AppShell;
+
+/// <summary>
+/// The state of the level being played and where everything that happens to the player is decided:
+/// health and death, the size level with its body and swim speed, speed boosts, the knock-back,
+/// the registered creatures and obstacles, and the finish at the island.
+/// </summary>
+public sealed class GlobalSettings : Script
+{
+    public static GlobalSettings? scr;
+
+    public float healthIncreaseTime = 5f;
+    public SceneObject? island;
+    public Transform? islandAimPoint;
+    public SceneObject? endCamera;
+    public bool gameStarted;
+    public bool gameFinished;
+    public bool healthIncreasePossible;
+    public float health = 3f;
+    public int level;
+    public SceneObject? healtBarParent;
+    public Image? healthBar;
+    public Image? healthBarGreen;
+    public Transform? playerTr;
+    public float moveSpeed = 5f;
+    public float rotationSpeed = 5f;
+    public Vector3 waterWindDirection;
+    public SceneObject? stickman;
+    public List<SceneObject> playerMeshPerLevels = [];
+    public List<float> speedValuePerLevels = [];
+    public SceneObject? meshParent;
+    private AnimationController? meshParentAnim;
+    private AnimationController? anim;
+    private List<Rigidbody> ragdoll = [];
+    public List<SceneObject> collectableParticle = [];
+    public SceneObject? confettis;
+    public Material? skybox;
+    public List<ObstacleScript> allObstacleScripts = [];
+    public List<EnemyScript> allEnemiesScr = [];
+    public List<BulletScript> bullets = [];
+    public IkRig? animationRig;
+    public Transform? target;
+    public Transform? level4TargetTr;
+    public Transform? level5TargetTr;
+    public List<Vector3> stickmanLocalPositionsForLevels = [];
+    private bool boostPossible;
+    public bool hitPossible = true;
+    public bool moveToIsland;
+    public SceneObject? tutorialUI;
+
+    static GlobalSettings() => StaticState.Register(() => scr = null);
+
+    protected override void OnCreated() => scr = this;
+
+    protected override void OnDestroyed()
+    {
+        if (scr == this)
+            scr = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        boostPossible = true;
+        anim = PlayerMovement.scr?.anim;
+        ragdoll = PlayerMovement.scr?.ragdoll ?? [];
+        SetRagdoll(false);
+        meshParentAnim = meshParent?.GetComponent<AnimationController>();
+        hitPossible = true;
+        SetSkybox();
+        moveToIsland = true;
+    }
+
+    public void LevelUp(int levelIncreaseCount)
+    {
+        level += levelIncreaseCount;
+        ChangeVehicle();
+        StartRoutine(ChangeSpeed(GetSpeedValue()));
+        IncreaseAllEnemiesSpeed(1.1f);
+    }
+
+    public float GetSpeedValue() =>
+        speedValuePerLevels.Count == 0 ? moveSpeed : speedValuePerLevels[Math.Min(level, speedValuePerLevels.Count - 1)];
+
+    private IEnumerator ChangeSpeed(float aimSpeed)
+    {
+        while (moveSpeed != aimSpeed)
+        {
+            moveSpeed = Maths.MoveTowards(moveSpeed, aimSpeed, 10f * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    private void ChangeVehicle()
+    {
+        if (level >= playerMeshPerLevels.Count)
+            return;
+        var rider = stickman?.Transform;
+        for (var i = 0; i < playerMeshPerLevels.Count; i++)
+        {
+            var body = playerMeshPerLevels[i];
+            if (i == level && !body.ActiveSelf)
+            {
+                PlayerMovement.scr?.DoPopUp();
+                body.SetActive(true);
+                if (rider is not null)
+                {
+                    rider.SetParent(body.Transform);
+                    rider.LocalScale = Vector3.One;
+                }
+            }
+            else if (i != level && body.ActiveSelf)
+            {
+                body.SetActive(false);
+            }
+        }
+
+        switch (level)
+        {
+            case 0:
+            case 1:
+            case 2:
+                anim?.SetFloat("Level", level);
+                break;
+            case 3:
+                anim?.SetFloat("Level", 3f);
+                if (animationRig is not null)
+                    animationRig.Weight = 1f;
+                break;
+            case 4:
+                anim?.SetFloat("Level", 4f);
+                if (target is not null && level4TargetTr is not null)
+                    target.Position = level4TargetTr.Position;
+                if (animationRig is not null)
+                    animationRig.Weight = 1f;
+                break;
+            default:
+                anim?.SetFloat("Level", 4f);
+                if (target is not null && level5TargetTr is not null)
+                    target.Position = level5TargetTr.Position;
+                break;
+        }
+        if (rider is not null && level < stickmanLocalPositionsForLevels.Count)
+            rider.LocalPosition = stickmanLocalPositionsForLevels[level];
+    }
+
+    private void SetRagdoll(bool activeSelf)
+    {
+        if (anim is not null)
+            anim.Enabled = !activeSelf;
+        if (!activeSelf)
+            return;
+        foreach (var body in ragdoll)
+        {
+            body.UseGravity = true;
+            body.IsKinematic = false;
+        }
+    }
+
+    public void PlayGetHitAnimation()
+    {
+        meshParentAnim?.SetTrigger("popUp");
+        anim?.SetTrigger("GetHit");
+    }
+
+    public void GetHit()
+    {
+        var follower = PlayerFollower();
+        if (follower is not null)
+            follower.FollowSpeed = 2f;
+        health -= 1f;
+        if (health <= 0f)
+        {
+            KillPlayer();
+            StopAllEnemies(false);
+            SA.End(false, 0f);
+            var rig = PlayerMovement.scr?.camTr?.GetComponent<VirtualCamera>();
+            if (rig is not null)
+                rig.Follow = null;
+            gameFinished = true;
+        }
+        SA.PlayHaptic(HapticKind.HeavyImpact);
+    }
+
+    public void KillPlayer()
+    {
+        if (CameraScript.scr is { } cam)
+            cam.followPossible = false;
+        if (animationRig is not null)
+            animationRig.Weight = 0f;
+        waterWindDirection = Vector3.Zero;
+        SetRagdoll(true);
+        meshParentAnim?.SetTrigger("Submerge");
+        var body = playerTr?.GetComponent<Rigidbody>();
+        if (body is not null)
+            body.IsKinematic = true;
+    }
+
+    public void PlayCollectableParticle(Vector3 pos)
+    {
+        foreach (var effect in collectableParticle)
+        {
+            if (effect.ActiveSelf)
+                continue;
+            effect.Transform.Position = pos;
+            effect.SetActive(true);
+            return;
+        }
+    }
+
+    public void SpeedBoost(float boostMultiplier)
+    {
+        if (!boostPossible)
+            return;
+        boostPossible = false;
+        StartRoutine(SpeedBoosterNumerator(moveSpeed * boostMultiplier, moveSpeed));
+    }
+
+    private IEnumerator SpeedBoosterNumerator(float tempSpeed, float firstSpeed)
+    {
+        while (moveSpeed != tempSpeed)
+        {
+            moveSpeed = Maths.MoveTowards(moveSpeed, tempSpeed, 10f * Time.DeltaTime);
+            yield return null;
+        }
+        while (moveSpeed != firstSpeed)
+        {
+            moveSpeed = Maths.MoveTowards(moveSpeed, firstSpeed, 2f * Time.DeltaTime);
+            yield return null;
+        }
+        boostPossible = true;
+    }
+
+    /// <summary>Knocks the player back 12.5 units along the path; the arguments do not change the motion.</summary>
+    public void ThrowBack(Vector3 direction, float multiplier)
+    {
+        var follower = PlayerFollower();
+        if (follower is null || follower.Length <= 0f)
+            return;
+        var length = follower.Length;
+        var percent = follower.Percent;
+        var endPercent = percent - 12.5 / length;
+        SA.PlayHaptic(HapticKind.MediumImpact);
+        StartRoutine(ThrowBackNumerator(follower, percent, endPercent, length));
+    }
+
+    private static IEnumerator ThrowBackNumerator(PathFollower follower, double percent, double endPercent, float length)
+    {
+        while (percent - endPercent > 12.5 / length / 10.0)
+        {
+            percent += (endPercent - percent) * 0.04;
+            follower.SetPercent(percent, false);
+            follower.FollowSpeed = 0f;
+            yield return null;
+        }
+        yield return null;
+    }
+
+    public void SetHealth(float damage, Vector3 direction)
+    {
+        var tempHealth = health - damage;
+        hitPossible = false;
+        if (healthBarGreen is not null)
+            healthBarGreen.FillAmount = health - damage < 0f ? 0f : (health - damage) / 100f;
+        if (damage > 0f)
+        {
+            if (tempHealth > 0f)
+            {
+                SpeedBoost(1.25f);
+            }
+            else
+            {
+                KillPlayer();
+                StopAllEnemies(false);
+            }
+            ThrowBack(direction, 10f);
+            SA.PlayHaptic(HapticKind.HeavyImpact);
+        }
+        StartRoutine(HealthNumerator(tempHealth));
+    }
+
+    private IEnumerator HealthNumerator(float tempHealth)
+    {
+        while (health != tempHealth && SA.Hide.isGame)
+        {
+            health = tempHealth;
+            if (tempHealth <= 0f)
+                SA.End(false, 0f);
+            yield return null;
+        }
+        hitPossible = true;
+    }
+
+    private void StopAllEnemies(bool doPopDown)
+    {
+        for (var i = 0; i < allEnemiesScr.Count; i++)
+        {
+            var enemy = allEnemiesScr[i];
+            enemy.ChangeAimRandom();
+            if (doPopDown)
+                enemy.TurnEnemyOff();
+        }
+    }
+
+    private void IncreaseAllEnemiesSpeed(float multiplier)
+    {
+        for (var i = 0; i < allEnemiesScr.Count; i++)
+            allEnemiesScr[i].speed *= multiplier;
+    }
+
+    private void TurnAllObstaclesOff()
+    {
+        for (var i = 0; i < allObstacleScripts.Count; i++)
+            allObstacleScripts[i].DoPopDown();
+    }
+
+    private void SetSkybox()
+    {
+        if (skybox is not null)
+            RenderSettings.Current.Skybox = skybox;
+    }
+
+    public void FinishGame()
+    {
+        gameFinished = true;
+        if (animationRig is not null)
+            animationRig.Weight = 0f;
+        CameraRigScript.scr?.PlayEndMecCamera();
+        healtBarParent?.SetActive(false);
+        confettis?.SetActive(true);
+        SA.PlayHaptic(HapticKind.Success);
+        StopAllEnemies(true);
+        TurnAllObstaclesOff();
+        StartRoutine(wait(2f));
+        anim?.SetTrigger("Celebrate");
+        if (stickman is null)
+            return;
+        var capsule = stickman.GetComponent<CapsuleCollider>();
+        if (capsule is not null)
+            capsule.Enabled = true;
+        if (islandAimPoint?.Parent is { } landing)
+            stickman.Transform.SetParent(landing);
+        if (islandAimPoint is not null)
+            StickmanScript.scr?.SetTargetNew(islandAimPoint, stickman.Transform.Position);
+    }
+
+    private IEnumerator wait(float duration)
+    {
+        yield return new WaitSeconds(duration);
+        SA.End(true, 0f);
+    }
+
+    private PathFollower? PlayerFollower() => PlayerMovement.scr?.Transform.Parent?.GetComponent<PathFollower>();
+}

@@ -1,0 +1,83 @@
+/// <summary>
+/// Builds the play order of the numbered levels and spawns the one for the saved level counter.
+/// After the first pass the tutorial levels drop out and the rest repeat in a loop.
+/// </summary>
+public sealed class LevelManager : Script
+{
+    public const string LevelPathPrefix = "Levels/Level ";
+
+    public static LevelManager? scr;
+    public static SceneObject? currentLevel;
+
+    public int levelCount;
+    public int[] tutorialLevels = [];
+    public SceneObject? openThisLevel;
+    public bool spawn = true;
+    public List<int> lvl = [];
+    private bool allLevelsDone;
+    private SceneObject? obj;
+
+    static LevelManager() => StaticState.Register(() =>
+    {
+        scr = null;
+        currentLevel = null;
+    });
+
+    /// <summary>The template that was spawned, or null when none was.</summary>
+    public SceneObject? SpawnedTemplate => obj;
+
+    protected override void OnCreated()
+    {
+        scr = this;
+        SetValues();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (scr == this)
+            scr = null;
+    }
+
+    protected override void OnFirstFrame() => SpawnLevel();
+
+    private void SetValues()
+    {
+        for (var i = 1; i <= levelCount; i++)
+            lvl.Add(i);
+        if (AppShell.Values.currentLevel + 1 <= lvl.Count)
+            return;
+        foreach (var tutorial in tutorialLevels)
+            lvl.Remove(tutorial);
+        allLevelsDone = true;
+    }
+
+    /// <summary>The level number the counter picks, or null when the play order is empty.</summary>
+    public int? ChooseLevelNumber()
+    {
+        if (lvl.Count == 0)
+            return null;
+        var c = AppShell.Values.currentLevel;
+        if (allLevelsDone)
+            c -= tutorialLevels.Length;
+        // A counter below the shift (more tutorial entries than levels) would give a negative remainder; wrap it instead.
+        var index = c % lvl.Count;
+        return lvl[index < 0 ? index + lvl.Count : index];
+    }
+
+    private void SpawnLevel()
+    {
+        if (!spawn)
+            return;
+        var template = openThisLevel;
+        if (template is null)
+        {
+            if (ChooseLevelNumber() is not { } n)
+                return;
+            template = Library.Load<SceneObject>(LevelPathPrefix + n);
+            if (template is null)
+                return;
+        }
+        obj = template;
+        currentLevel = Instantiation.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+    }
+}

@@ -1,0 +1,134 @@
+using AppShell;
+
+/// <summary>
+/// The player controller: holding the finger swims forward along the path, releasing coasts to a
+/// stop, the steering signal moves the player sideways within ±10 units and tilts the body.
+/// </summary>
+public sealed class PlayerMovement : Script
+{
+    public static PlayerMovement? scr;
+
+    public FloatingJoystick? joystick;
+    public Transform? rotTr;
+    public Transform? playerTr;
+    public Transform? camTr;
+    public AnimationController? anim;
+    public List<Rigidbody> ragdoll = [];
+    public bool isMoving;
+    public bool onRamp;
+    public MeshRenderer? board;
+    public bool isOnce;
+    public AnimationController? playerParentAnim;
+    public Vector3 v3Pos;
+    public Transform? stickmanTr;
+    public Vector3 idlePos = new(0f, -1f, 0f);
+    public Vector3 swimPos = new(0f, -0.5f, 0f);
+
+    static PlayerMovement() => StaticState.Register(() => scr = null);
+
+    protected override void OnCreated() => scr = this;
+
+    protected override void OnDestroyed()
+    {
+        if (scr == this)
+            scr = null;
+    }
+
+    public void DoPopUp() => playerParentAnim?.SetTrigger("PopUp");
+
+    protected override void OnFirstFrame()
+    {
+        var s = GlobalSettings.scr;
+        if (s is not null)
+        {
+            s.playerTr ??= playerTr;
+            stickmanTr = s.stickman?.Transform;
+        }
+        playerParentAnim = GetComponent<AnimationController>();
+        var rig = camTr?.GetComponent<VirtualCamera>();
+        if (rig is not null)
+            rig.Follow = Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        var s = GlobalSettings.scr;
+        if (s is null)
+            return;
+        var follower = Transform.Parent?.GetComponent<PathFollower>();
+        var dt = Time.DeltaTime;
+        if (s.gameFinished && follower is not null)
+            follower.Enabled = false;
+
+        if (onRamp)
+        {
+            if (s.level <= 1)
+                anim?.SetBool("Running", true);
+            if (s.level == 1 && board is not null)
+                board.Enabled = false;
+        }
+        else
+        {
+            anim?.SetBool("Running", false);
+            if (s.level == 1 && board is not null)
+                board.Enabled = true;
+            isOnce = true;
+        }
+
+        if (!SA.Hide.isGame)
+        {
+            if (s.level == 0)
+                EaseRider(swimPos, dt);
+            return;
+        }
+
+        if (Input.PointerHeld || onRamp)
+        {
+            if (s.level == 0)
+                EaseRider(swimPos, dt);
+            if (follower is not null)
+                follower.FollowSpeed += (3f * s.moveSpeed - follower.FollowSpeed) * Maths.Clamp01(dt / 1.5f);
+            Move();
+            if (anim is not null && !anim.GetBool("Swimming"))
+                anim.SetBool("Swimming", true);
+        }
+        else
+        {
+            isMoving = false;
+            if (follower is not null)
+                follower.FollowSpeed += (0f - follower.FollowSpeed) * Maths.Clamp01(dt);
+            if (anim is not null && anim.GetBool("Swimming"))
+                anim.SetBool("Swimming", false);
+            if (s.level == 0)
+                EaseRider(idlePos, dt);
+            if (rotTr is not null)
+                rotTr.LocalRotation = Quaternion.Lerp(rotTr.LocalRotation, Quaternion.Identity, dt * s.rotationSpeed);
+        }
+
+        if (rotTr is null)
+            return;
+        if (Quaternion.Dot(rotTr.LocalRotation, Quaternion.Identity) <= 0.999999f)
+            rotTr.LocalRotation = Quaternion.Lerp(rotTr.LocalRotation, Quaternion.Identity, dt * s.rotationSpeed);
+        var delta = DeltaScript.scr?.deltaX ?? 0f;
+        // The player's up vector is used as an axis of rotTr's own frame, as the body was rigged for.
+        rotTr.LocalRotation = rotTr.LocalRotation * Quaternion.AngleAxis(delta * 5f, Transform.Up);
+    }
+
+    /// <summary>One steering step: the sideways target takes the signal, clamped to ±10, and the player eases toward it.</summary>
+    public void Move()
+    {
+        isMoving = true;
+        if (playerTr is null)
+            return;
+        v3Pos.X = Maths.Clamp(v3Pos.X + (DeltaScript.scr?.deltaX ?? 0f), -10f, 10f);
+        v3Pos.Y = playerTr.LocalPosition.Y;
+        v3Pos.Z = 0f;
+        playerTr.LocalPosition = Vector3.Lerp(playerTr.LocalPosition, v3Pos, Maths.Clamp01(5f * Time.DeltaTime));
+    }
+
+    private void EaseRider(Vector3 to, float dt)
+    {
+        if (stickmanTr is not null)
+            stickmanTr.LocalPosition = Vector3.Lerp(stickmanTr.LocalPosition, to, Maths.Clamp01(2f * dt));
+    }
+}

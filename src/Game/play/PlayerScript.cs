@@ -1,0 +1,149 @@
+using System.Collections;
+using AppShell;
+
+/// <summary>Turns the player's contacts into game events: wood grows, obstacles and creatures hurt or knock back, currents push, the island wins.</summary>
+public sealed class PlayerScript : Script
+{
+    public bool canAttackable = true;
+    public int woodCount;
+    public float offSetZ;
+    public float offSetY;
+    public Vector3 startPos;
+
+    protected override void OnFirstFrame()
+    {
+        startPos = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        var rig = FollowRig();
+        if (rig is not null)
+        {
+            offSetZ = rig.FollowOffset.Z;
+            offSetY = rig.FollowOffset.Y;
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var s = GlobalSettings.scr;
+        if (!SA.Hide.isGame || s is null || s.gameFinished)
+            return;
+        var obj = other.SceneObject;
+        switch (obj.Tag)
+        {
+            case "Wood":
+                SA.PlayHaptic(HapticKind.LightImpact);
+                var wood = obj.GetComponentInParent<CollectableScript>(includeInactive: true);
+                if (wood is null)
+                    return;
+                if (s.tutorialUI is { ActiveInHierarchy: true } hint)
+                {
+                    hint.SetActive(false);
+                    if (Tutorial.scr is not null)
+                        Tutorial.scr.inWoodTutorial = false;
+                }
+                StartRoutine(cameraZoomOut());
+                s.LevelUp(wood.levelIncreaseCount);
+                s.PlayCollectableParticle(other.Transform.Position);
+                obj.SetActive(false);
+                break;
+            case "WaterCurrent":
+                var current = obj.GetComponent<WaterCurrentScript>();
+                if (current is not null)
+                    s.waterWindDirection = current.powerOfWaterCurrent * obj.Transform.Forward;
+                break;
+            case "Obstacle":
+                SA.PlayHaptic(HapticKind.LightImpact);
+                var obstacle = obj.GetComponentInParent<ObstacleScript>(includeInactive: true);
+                if (obstacle is not null && obstacle.type != ObstacleScript.Obstacles.sharkFins)
+                    obstacle.DoActionAccordingToType();
+                break;
+            case "Island":
+                s.FinishGame();
+                break;
+        }
+    }
+
+    protected override void OnTriggerStayed(Collider other)
+    {
+        var s = GlobalSettings.scr;
+        if (s is null)
+            return;
+        var obj = other.SceneObject;
+        if (obj.Tag == "Enemy")
+        {
+            var enemy = obj.GetComponentInParent<EnemyScript>(includeInactive: true);
+            if (enemy is not null && enemy.enemyType == EnemyScript.EnemyTypes.Shark && canAttackable && !s.gameFinished)
+            {
+                StartRoutine(attackable(1f));
+                enemy.Attack();
+                s.PlayCollectableParticle(other.Transform.Position);
+            }
+        }
+        if (obj.Tag == "Obstacle" && canAttackable)
+        {
+            StartRoutine(attackable(2.5f));
+            SA.PlayHaptic(HapticKind.LightImpact);
+            var obstacle = obj.GetComponentInParent<ObstacleScript>(includeInactive: true);
+            if (obstacle is not null && obstacle.type == ObstacleScript.Obstacles.sharkFins)
+                obstacle.DoActionAccordingToType();
+        }
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.SceneObject.Tag == "WaterCurrent" && GlobalSettings.scr is { } s)
+            s.waterWindDirection = Vector3.Zero;
+    }
+
+    protected override void OnCollisionEntered(Collision collision)
+    {
+        var s = GlobalSettings.scr;
+        if (s is null)
+            return;
+        var obj = collision.SceneObject;
+        switch (obj.Tag)
+        {
+            case "Waterfall":
+            case "Obstacle":
+                s.PlayGetHitAnimation();
+                var direction = collision.ContactCount > 0 ? collision.GetContact(0).Point - Transform.Position : Vector3.Back;
+                direction.Y = 0f;
+                s.ThrowBack(direction.Normalized, 10f);
+                obj.GetComponentInParent<ObstacleScript>(includeInactive: true)?.DoActionAccordingToType();
+                break;
+            case "Enemy":
+                s.PlayGetHitAnimation();
+                s.GetHit();
+                break;
+        }
+    }
+
+    public void SetItDeactive() => SceneObject.SetActive(false);
+
+    private IEnumerator attackable(float duration)
+    {
+        canAttackable = false;
+        yield return new WaitSeconds(duration);
+        canAttackable = true;
+    }
+
+    private IEnumerator cameraZoomOut()
+    {
+        var rig = FollowRig();
+        var elapsedTime = 0f;
+        const float waitTime = 1f;
+        woodCount = Math.Min(woodCount + 1, 5);
+        if (rig is null)
+            yield break;
+        var currentZ = rig.FollowOffset.Z;
+        while (elapsedTime <= waitTime)
+        {
+            var offset = rig.FollowOffset;
+            offset.Z = currentZ + (offSetZ - woodCount - currentZ) * Math.Min(1f, Math.Max(0f, elapsedTime / waitTime));
+            rig.FollowOffset = offset;
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    private static VirtualCamera? FollowRig() => CameraFollow.scr?.GetComponent<VirtualCamera>();
+}

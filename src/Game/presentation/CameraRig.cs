@@ -1,0 +1,57 @@
+/// <summary>
+/// The game's cameras: the in-game virtual camera that follows the player from behind and above,
+/// the end camera at the island, the selection object whose animation state picks the live one,
+/// and the main camera that shows it.
+/// </summary>
+public static class CameraRig
+{
+    public const float InGameDistance = 15f;
+
+    public sealed record Built(Transform InGame, VirtualCamera InGameCamera, VirtualCamera EndCamera, Camera Main);
+
+    public static Built Build()
+    {
+        var rig = new SceneObject("Camera Rig");
+        var graph = new AnimationGraph();
+        graph.State("inGame");
+        graph.State("endGame");
+        graph.DefaultState = "inGame";
+        var controller = rig.AddComponent<AnimationController>();
+        controller.Graph = graph;
+        rig.AddComponent<CameraRigScript>();
+
+        var inGame = new SceneObject("In-Game Camera", rig.Transform);
+        var follow = inGame.AddComponent<VirtualCamera>();
+        follow.FollowOffset = new Vector3(0f, 11f, -InGameDistance);
+        follow.FollowSpace = FollowSpace.Target;
+        follow.Damping = new Vector3(0.4f, 0f, 0.15f);
+        follow.FieldOfView = 60f;
+        follow.Priority = 10;
+        inGame.AddComponent<CameraFollow>();
+        inGame.AddComponent<CameraLockAxis>();
+        inGame.Transform.Rotation = Quaternion.Euler(30f, 0f, 0f);
+
+        var end = new SceneObject("End Camera", rig.Transform);
+        var endCamera = end.AddComponent<VirtualCamera>();
+        endCamera.FollowOffset = new Vector3(-9f, 7f, -14f);
+        endCamera.FollowSpace = FollowSpace.World;
+        endCamera.Damping = new Vector3(0.6f, 0.6f, 0.6f);
+        endCamera.FieldOfView = 55f;
+        end.AddComponent<EndCameraRotater>();
+        end.Transform.Rotation = Quaternion.Euler(22f, 32f, 0f);
+
+        var selector = rig.AddComponent<CameraStateSelector>();
+        selector.Controller = controller;
+        selector.Map("inGame", follow);
+        selector.Map("endGame", endCamera);
+
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = main.AddComponent<Camera>();
+        camera.FarClip = 600f;
+        camera.Clear = CameraClear.Sky;
+        var brain = main.AddComponent<CameraBrain>();
+        brain.Selector = selector;
+        brain.BlendSeconds = 1.2f;
+        return new Built(inGame.Transform, follow, endCamera, camera);
+    }
+}
