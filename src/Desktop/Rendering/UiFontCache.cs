@@ -20,7 +20,8 @@ internal sealed class UiFontCache : IDisposable
 
     private readonly HashSet<int> codepoints = [];
     private readonly Dictionary<string, UiFontFace?> faces = new(StringComparer.Ordinal);
-    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    // Once per process, however many windows come and go.
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private UiFontFace? builtIn;
     private int[] codepointArray = [];
     private bool stale = true;
@@ -97,9 +98,10 @@ internal sealed class UiFontCache : IDisposable
         if (faces.TryGetValue(path, out var face))
             return face;
         face = null;
+        var instead = font == UiFonts.Default ? "raylib's built-in pixel font" : "the default UI font";
         if (!File.Exists(path))
         {
-            Warn(path, $"The font file {path} of UI font \"{font.Name}\" does not exist; its texts use the default UI font.");
+            Warn(path, $"The font file {path} of UI font \"{font.Name}\" does not exist; its texts use {instead}.");
         }
         else
         {
@@ -112,7 +114,7 @@ internal sealed class UiFontCache : IDisposable
             }
             else
             {
-                Warn(path, $"The font file {path} of UI font \"{font.Name}\" could not be read as a TrueType font; its texts use the default UI font.");
+                Warn(path, $"The font file {path} of UI font \"{font.Name}\" could not be read as a TrueType font; its texts use {instead}.");
             }
         }
         faces[path] = face;
@@ -128,12 +130,13 @@ internal sealed class UiFontCache : IDisposable
             UiFonts.SetDefaultFiles(regular, bold);
             return;
         }
-        Log.Warning("No TrueType font was found for the UI (looked for DejaVu Sans, from the package fonts-dejavu-core, and the usual system fonts); texts use the built-in pixel font, which lacks most accented letters.");
+        if (Warned.Add(""))
+            Log.Warning("No TrueType font was found for the UI (looked for DejaVu Sans, from the package fonts-dejavu-core, and the usual system fonts); texts use the built-in pixel font, which lacks most accented letters.");
     }
 
     private void Warn(string path, string message)
     {
-        if (warned.Add(path))
+        if (Warned.Add(path))
             Log.Warning(message);
     }
 
