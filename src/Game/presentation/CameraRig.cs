@@ -33,12 +33,12 @@ public static class CameraRig
 
         var end = new SceneObject("End Camera", rig.Transform);
         var endCamera = end.AddComponent<VirtualCamera>();
-        endCamera.FollowOffset = new Vector3(-9f, 7f, -14f);
+        endCamera.FollowOffset = new Vector3(0f, 16f, -38f);
         endCamera.FollowSpace = FollowSpace.World;
         endCamera.Damping = new Vector3(0.6f, 0.6f, 0.6f);
         endCamera.FieldOfView = 55f;
         end.AddComponent<EndCameraRotater>();
-        end.Transform.Rotation = Quaternion.Euler(22f, 32f, 0f);
+        end.Transform.Rotation = Quaternion.Euler(20f, 0f, 0f);
 
         var selector = rig.AddComponent<CameraStateSelector>();
         selector.Controller = controller;

@@ -10,8 +10,8 @@ public static class GameShellScreens
 
         var menu = UiBuild.Canvas("Menu Canvas", 10, shell.Transform, CanvasType.Menu);
         canvases.Add(menu);
-        UiBuild.Label(menu.Transform, "Title", Config.Settings.gameTitle, 92, Color.White, new Vector2(360f, 1000f), new Vector2(700f, 140f));
-        UiBuild.Label(menu.Transform, "Start", Config.GameSettings.startCondition, 44, Color.White, new Vector2(360f, 420f), new Vector2(700f, 80f));
+        UiBuild.Label(menu.Transform, "Title", Config.Settings.gameTitle, 92, Color.White, new Vector2(360f, 960f), new Vector2(700f, 140f));
+        UiBuild.Label(menu.Transform, "Start", Config.GameSettings.startCondition, 44, Color.White, new Vector2(360f, 200f), new Vector2(700f, 80f));
 
         var game = UiBuild.Canvas("Game Canvas", 11, shell.Transform, CanvasType.Game);
         canvases.Add(game);
