@@ -14,6 +14,12 @@ public static partial class Launcher
             stderr.WriteLine($"marovex: cannot open the window: {error}");
             return ExitFailure;
         }
+        AppShell.DeveloperOnly.captureScreenshot = () =>
+        {
+            var path = Path.Combine(AppInfo.PersistentDataPath, "screenshots", $"marovex-{runtime.Clock.FrameCount}.png");
+            window.SaveScreenshot(path);
+            Log.Info($"Screenshot written to {path}");
+        };
         while (!done() && window.StepFrame())
         {
             stats.Record(runtime.LastFrameWorkTicks);

@@ -114,6 +114,7 @@ public static partial class Launcher
 
             if (headless is not null)
             {
+                AppShell.DeveloperOnly.captureScreenshot = static () => Log.Info("No window, so no screenshot");
                 while (!Done())
                 {
                     headless.Step();

@@ -17,6 +17,11 @@ public sealed class AlertDialogs
 
     private readonly Queue<AlertRequest> waiting = new();
     private int pressed; // 0 none, 1 positive, 2 neutral, 3 outside
+    private SceneObject? view;
+    private Text? title;
+    private Text? message;
+    private Text? positive;
+    private Text? neutral;
 
     public AlertRequest? Open { get; private set; }
 
@@ -30,6 +35,7 @@ public sealed class AlertDialogs
             Open = request;
             Shown++;
             Log.Info($"Alert shown: \"{request.Title}\"");
+            Present(request);
         }
         else
         {
@@ -103,11 +109,89 @@ public sealed class AlertDialogs
         {
             Open = waiting.Dequeue();
             Shown++;
+            Present(Open);
+        }
+        else
+        {
+            view?.SetActive(false);
         }
         var button = how switch { 1 => request.OnPositive, 2 => request.OnNeutral, _ => null };
         Log.Info($"Alert \"{request.Title}\" closed with {how switch { 1 => request.PositiveLabel, 2 => request.NeutralLabel, _ => "dismiss" }}");
         Call(button, runtime);
         Call(request.OnDismiss, runtime);
+    }
+
+    /// <summary>Shows the dialog as UI above everything else, in the scene that survives scene loads, so that any host draws it.</summary>
+    private void Present(AlertRequest request)
+    {
+        if (!Runtime.HasCurrent)
+            return;
+        if (view is null || view.IsDestroyed)
+            BuildView();
+        title!.Value = request.Title;
+        message!.Value = request.Message;
+        positive!.Value = request.PositiveLabel;
+        neutral!.Value = request.NeutralLabel;
+        view!.SetActive(true);
+    }
+
+    private void BuildView()
+    {
+        view = new SceneObject("Alert");
+        view.KeepAcrossScenes();
+        var canvas = view.AddComponent<Canvas>();
+        canvas.SortOrder = short.MaxValue;
+        Stretch(view);
+        var dim = new SceneObject("Dim", view.Transform);
+        Stretch(dim);
+        dim.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var panel = Box(view.Transform, "Panel", PanelRect, new Color(0.97f, 0.97f, 0.98f), 28f);
+        var p = PanelRect;
+        title = Label(panel, "Title", new Rect(Margin, p.Height - 110f, p.Width - 2f * Margin, 80f), 40, true, new Color(0.1f, 0.1f, 0.15f));
+        message = Label(panel, "Message", new Rect(Margin, ButtonHeight + 2f * Margin, p.Width - 2f * Margin, p.Height - ButtonHeight - 150f - Margin), 28, false, new Color(0.25f, 0.25f, 0.3f));
+        var n = NeutralRect;
+        var neutralBox = Box(panel, "Neutral", new Rect(n.X - p.X, n.Y - p.Y, n.Width, n.Height), new Color(0.85f, 0.87f, 0.9f), ButtonHeight / 2f);
+        neutral = Label(neutralBox, "Label", new Rect(0f, 0f, n.Width, n.Height), 28, true, new Color(0.15f, 0.2f, 0.3f));
+        var b = PositiveRect;
+        var positiveBox = Box(panel, "Positive", new Rect(b.X - p.X, b.Y - p.Y, b.Width, b.Height), new Color(0.1f, 0.55f, 1f), ButtonHeight / 2f);
+        positive = Label(positiveBox, "Label", new Rect(0f, 0f, b.Width, b.Height), 30, true, Color.White);
+    }
+
+    private static void Stretch(SceneObject obj)
+    {
+        var r = RectTransform.Of(obj);
+        r.SetAnchors(Vector2.Zero, Vector2.One);
+        r.SizeDelta = Vector2.Zero;
+    }
+
+    private static Transform Box(Transform parent, string name, Rect rect, Color color, float radius)
+    {
+        var obj = new SceneObject(name, parent);
+        Place(obj, rect);
+        obj.AddComponent<Image>().Color = color;
+        obj.AddComponent<RoundedCorners>().Radius = radius;
+        return obj.Transform;
+    }
+
+    private static Text Label(Transform parent, string name, Rect rect, int size, bool bold, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        Place(obj, rect);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = size;
+        text.Bold = bold;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        return text;
+    }
+
+    private static void Place(SceneObject obj, Rect rect)
+    {
+        var r = RectTransform.Of(obj);
+        r.SetAnchors(Vector2.Zero, Vector2.Zero);
+        r.Pivot = Vector2.Zero;
+        r.SizeDelta = new Vector2(rect.Width, rect.Height);
+        r.AnchoredPosition = new Vector2(rect.X, rect.Y);
     }
 
     private static void Call(Action? handler, Runtime runtime)
