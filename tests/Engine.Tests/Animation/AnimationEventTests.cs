@@ -175,9 +175,7 @@ public sealed class AnimationEventTests : AnimationFixture
         Play(100);
         var callsBefore = recorders.Sum(r => r.calls);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyStateAllocation.Measure(() => Play(200));
 
         Assert.True(recorders.Sum(r => r.calls) > callsBefore + 100, "the events must have fired while measuring");
         Assert.Equal(0, allocated);

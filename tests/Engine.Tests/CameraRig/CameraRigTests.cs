@@ -284,9 +284,7 @@ public sealed class CameraRigTests : AnimationFixture
         }
         Play(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyStateAllocation.Measure(() => Play(200));
 
         Assert.Equal(0, allocated);
     }

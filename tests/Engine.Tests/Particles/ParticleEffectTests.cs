@@ -318,14 +318,15 @@ public sealed class ParticleEffectTests : EngineFixture
         });
         Host.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        var allocated = SteadyStateAllocation.Measure(() =>
         {
-            if (!pop.SceneObject.ActiveSelf)
-                pop.SceneObject.SetActive(true);
-            Host.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 300; i++)
+            {
+                if (!pop.SceneObject.ActiveSelf)
+                    pop.SceneObject.SetActive(true);
+                Host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(stream.LiveCount > 40);

@@ -343,9 +343,7 @@ public sealed class PathFollowerTests : EngineFixture
         follower.TriggerPassed += (_, _) => passes++;
         Host.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyStateAllocation.Measure(() => Host.Step(300));
 
         Assert.Equal(0, allocated);
         Assert.True(passes > 60, $"Only {passes} trigger passes.");

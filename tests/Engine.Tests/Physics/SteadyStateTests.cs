@@ -54,10 +54,11 @@ public sealed class SteadyStateTests : PhysicsFixture
         var sweeperTally = sweeper.AddComponent<Tally>();
         Steps(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-            Runtime.RunFrame(Step);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyStateAllocation.Measure(() =>
+        {
+            for (var i = 0; i < 200; i++)
+                Runtime.RunFrame(Step);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(sweeperTally.entered > 10 && sweeperTally.left > 10, "the sweeper must keep entering and leaving the zones");

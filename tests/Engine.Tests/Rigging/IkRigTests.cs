@@ -269,8 +269,6 @@ public sealed class IkRigTests : EngineFixture
         target.Position = new Vector3(1f, 2.5f, 1f);
         Host.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyStateAllocation.Measure(() => Host.Step(300)));
     }
 }
