@@ -20,7 +20,7 @@ public static class GameScene
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
-        light.Intensity = 0.85f;
+        light.Intensity = 0.7f;
         light.Color = new Color(1f, 0.97f, 0.92f);
         sun.Transform.Rotation = Quaternion.Euler(55f, -35f, 0f);
         var render = RenderSettings.Current;
