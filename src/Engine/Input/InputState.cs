@@ -15,6 +15,9 @@ public sealed class InputState
     private readonly List<InputEvent> queued = new(64);
     private readonly List<InputEvent> applied = new(16);
 
+    // The finger itself, apart from what scripts are shown: a swallowed press still ends with its release.
+    private bool pressed;
+
     public bool PointerHeld { get; private set; }
 
     public bool PointerDown { get; private set; }
@@ -39,7 +42,10 @@ public sealed class InputState
 
     public void Queue(IEnumerable<InputEvent> events) => queued.AddRange(events);
 
-    /// <summary>Hides this frame's pointer presses and keys from scripts (a modal dialog took them); the held state ends too.</summary>
+    /// <summary>
+    /// Hides this frame's pointer presses and keys from scripts (a modal dialog took them); the held
+    /// state ends too for scripts, while the release of the press is still reported to whoever takes input first.
+    /// </summary>
     internal void Swallow()
     {
         PointerDown = false;
@@ -88,8 +94,9 @@ public sealed class InputState
         {
             case InputEventKind.Down:
                 PointerPosition = new Vector2(e.X, e.Y);
-                if (!PointerHeld)
+                if (!pressed)
                 {
+                    pressed = true;
                     PointerHeld = true;
                     PointerDown = true;
                 }
@@ -98,8 +105,9 @@ public sealed class InputState
                 PointerPosition = new Vector2(e.X, e.Y);
                 break;
             case InputEventKind.Up:
-                if (PointerHeld)
+                if (pressed)
                 {
+                    pressed = false;
                     PointerHeld = false;
                     PointerUp = true;
                 }

@@ -1,0 +1,76 @@
+using Marovex.Engine.Tests.Core;
+
+namespace Marovex.Engine.Tests.Platform;
+
+/// <summary>A modal alert takes the pointer and keys before any script, and answers presses that span frames like a real finger.</summary>
+public sealed class AlertDialogTests : EngineFixture
+{
+    private readonly List<string> answers = [];
+
+    private void ShowAlert() => Runtime.Dialogs.Show(new AlertRequest("Title", "Message", "OK", () => answers.Add("positive"), "More", () => answers.Add("neutral"), () => answers.Add("dismiss")));
+
+    [Theory]
+    [InlineData(true, 0, "positive")]
+    [InlineData(true, 4, "positive")]
+    [InlineData(false, 0, "neutral")]
+    [InlineData(false, 4, "neutral")]
+    public void APressReleasedOnAButtonAnswersWithThatButtonThenDismisses(bool positive, int framesHeld, string answer)
+    {
+        ShowAlert();
+        var target = positive ? AlertDialogs.PositiveRect : AlertDialogs.NeutralRect;
+        var (x, y) = (target.X + target.Width / 2f, target.Y + target.Height / 2f);
+
+        Host.PointerDown(x, y);
+        Host.Step(framesHeld);
+        Runtime.Input.Queue(new InputEvent(Host.Frame + 1, InputEventKind.Up, x, y));
+        Host.Step(2);
+
+        Assert.Equal([answer, "dismiss"], answers);
+        Assert.Null(Runtime.Dialogs.Open);
+    }
+
+    [Fact]
+    public void ScriptsSeeNeitherThePressNorTheReleaseThatTheAlertTook()
+    {
+        var probe = new SceneObject("Probe").AddComponent<PointerProbe>();
+        ShowAlert();
+        var target = AlertDialogs.PositiveRect;
+
+        Host.PointerDown(target.X + 10f, target.Y + 10f);
+        Host.Step(3);
+        Host.PointerUp();
+        Host.Step(2);
+
+        Assert.Equal(["positive", "dismiss"], answers);
+        Assert.Equal(0, probe.Seen);
+    }
+
+    [Fact]
+    public void APressThatStartsOutsideAButtonAnswersNothing()
+    {
+        ShowAlert();
+        var panel = AlertDialogs.PanelRect;
+        var button = AlertDialogs.PositiveRect;
+
+        Host.PointerDown(panel.X + panel.Width / 2f, panel.Y + panel.Height - 10f);
+        Host.Step(2);
+        Host.PointerMove(button.X + 10f, button.Y + 10f);
+        Host.Step(2);
+        Host.PointerUp();
+        Host.Step(2);
+
+        Assert.Empty(answers);
+        Assert.NotNull(Runtime.Dialogs.Open);
+    }
+
+    private sealed class PointerProbe : Script
+    {
+        public int Seen;
+
+        protected override void OnFrame()
+        {
+            if (Input.PointerDown || Input.PointerHeld || Input.PointerUp)
+                Seen++;
+        }
+    }
+}
