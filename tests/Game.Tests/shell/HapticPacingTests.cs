@@ -1,0 +1,95 @@
+using AppShell;
+
+namespace Marovex.Game.Tests.Shell;
+
+/// <summary>Haptic effects reach the haptics service at most once per pacing interval of real time, and only where they are available and switched on.</summary>
+[Collection(ShellStateCollection.Name)]
+public sealed class HapticPacingTests : GameRunFixture
+{
+    private const int FramesPerSecond = 100;
+
+    private void StartWithHaptics(bool available = true, bool on = true)
+    {
+        StartAtMenu(framesPerSecond: FramesPerSecond);
+        Values.hapticAvailable = available;
+        Values.hapticOn = on;
+        Host.Step(10);
+        Services.HapticsPlayed.Clear();
+    }
+
+    [Theory]
+    [InlineData(3, 1f, new[] { 4 })]
+    [InlineData(6, 1f, new[] { 4, 5 })]
+    [InlineData(3, 0f, new[] { 4 })]
+    [InlineData(6, 0f, new[] { 4, 5 })]
+    public void RequestsCloserThanTheIntervalPlayOnce(int framesApart, float timeScale, int[] played)
+    {
+        StartWithHaptics();
+        Time.TimeScale = timeScale;
+
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(framesApart);
+        SA.PlayHaptic(HapticKind.MediumImpact);
+
+        Assert.Equal(played, Services.HapticsPlayed);
+        Assert.Equal(1, SA.Hide.HapticRequests(HapticKind.MediumImpact));
+    }
+
+    [Fact]
+    public void TwoRequestsInOneFramePlayOnlyTheFirst()
+    {
+        StartWithHaptics();
+
+        SA.PlayHaptic(HapticKind.HeavyImpact);
+        SA.PlayHaptic(HapticKind.Success);
+        Host.Step(10);
+
+        Assert.Equal([6], Services.HapticsPlayed);
+    }
+
+    [Fact]
+    public void ARequestThatDidNotPlayDoesNotStartTheInterval()
+    {
+        StartWithHaptics();
+
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(3);
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(3);
+        SA.PlayHaptic(HapticKind.Success);
+
+        Assert.Equal([4, 1], Services.HapticsPlayed);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void NothingPlaysWithoutAvailableHapticsOrWithVibrationOff(bool available, bool on)
+    {
+        StartWithHaptics(available, on);
+
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(10);
+        SA.PlayHaptic(HapticKind.Success);
+
+        Assert.Empty(Services.HapticsPlayed);
+        Assert.True(Initialize.hapticReady, "A request that played nothing took the turn of the next one.");
+    }
+
+    [Fact]
+    public void PacingGoesOnAfterTheGameSceneIsReloaded()
+    {
+        StartWithHaptics();
+        Reload();
+        Services.HapticsPlayed.Clear();
+
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(3);
+        SA.PlayHaptic(HapticKind.LightImpact);
+        Host.Step(3);
+        SA.PlayHaptic(HapticKind.MediumImpact);
+
+        Assert.Equal([4, 5], Services.HapticsPlayed);
+    }
+}
