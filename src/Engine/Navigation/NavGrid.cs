@@ -1,0 +1,204 @@
+namespace Marovex.Engine;
+
+/// <summary>
+/// The open water as a coarse grid over the obstacles' area: a cell is blocked when a static solid
+/// collider reaches into its column within the obstacle band, and every cell keeps its clearance
+/// (distance to the nearest blocked cell's centre), so that one grid serves agents of any radius.
+/// Outside the grid everything is open water. Built once per set of static colliders.
+/// </summary>
+internal sealed partial class NavGrid
+{
+    private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    private readonly ContactBuffer buffer = new();
+    private float[] clearance = [];
+
+    public float CellSize { get; private set; } = 1f;
+
+    public float OriginX { get; private set; }
+
+    public float OriginZ { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>False when there were no obstacles: every line is open and no search is needed.</summary>
+    public bool HasCells => Width > 0 && Height > 0;
+
+    public int BlockedCount { get; private set; }
+
+    /// <summary>Rasterises <paramref name="shapes"/> and computes every cell's clearance.</summary>
+    public void Build(List<WorldShape> shapes, NavSettings settings)
+    {
+        Width = Height = 0;
+        BlockedCount = 0;
+        if (shapes.Count == 0)
+            return;
+        var minX = float.PositiveInfinity;
+        var minZ = float.PositiveInfinity;
+        var maxX = float.NegativeInfinity;
+        var maxZ = float.NegativeInfinity;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            minX = MathF.Min(minX, s.Min.X);
+            minZ = MathF.Min(minZ, s.Min.Z);
+            maxX = MathF.Max(maxX, s.Max.X);
+            maxZ = MathF.Max(maxZ, s.Max.Z);
+        }
+        minX -= settings.Margin;
+        minZ -= settings.Margin;
+        maxX += settings.Margin;
+        maxZ += settings.Margin;
+
+        // A huge area would make the grid costly to keep and search; coarser cells keep it bounded.
+        var cell = settings.CellSize;
+        while ((maxX - minX) / cell * ((maxZ - minZ) / cell) > NavSettings.MaxCells)
+            cell *= 2f;
+        CellSize = cell;
+        OriginX = minX;
+        OriginZ = minZ;
+        Width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
+        Height = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
+        var count = Width * Height;
+        if (clearance.Length < count)
+            clearance = new float[count];
+        Array.Fill(clearance, float.PositiveInfinity, 0, count);
+        EnsureSearchCapacity(count);
+
+        var bandMid = (settings.BandBottom + settings.BandTop) * 0.5f;
+        var bandHalf = MathF.Max((settings.BandTop - settings.BandBottom) * 0.5f, 1e-3f);
+        var half = new Vector3(cell * 0.5f, bandHalf, cell * 0.5f);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            ClampedCell(s.Min.X, s.Min.Z, out var x0, out var z0);
+            ClampedCell(s.Max.X, s.Max.Z, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var index = z * Width + x;
+                    if (clearance[index] == 0f)
+                        continue;
+                    var column = WorldShape.Box(new Vector3(CenterX(x), bandMid, CenterZ(z)), Quaternion.Identity, half);
+                    if (Narrowphase.Test(s, column, 0f, buffer, withPoints: false))
+                    {
+                        clearance[index] = 0f;
+                        BlockedCount++;
+                    }
+                }
+            }
+        }
+        ComputeClearance();
+    }
+
+    /// <summary>Two chamfer passes (straight and diagonal steps) give each cell its distance to the nearest blocked cell.</summary>
+    private void ComputeClearance()
+    {
+        var w = Width;
+        var h = Height;
+        var straight = CellSize;
+        var diagonal = CellSize * Diagonal;
+        for (var z = 0; z < h; z++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                var d = clearance[i];
+                if (d == 0f)
+                    continue;
+                if (x > 0)
+                    d = MathF.Min(d, clearance[i - 1] + straight);
+                if (z > 0)
+                {
+                    d = MathF.Min(d, clearance[i - w] + straight);
+                    if (x > 0)
+                        d = MathF.Min(d, clearance[i - w - 1] + diagonal);
+                    if (x < w - 1)
+                        d = MathF.Min(d, clearance[i - w + 1] + diagonal);
+                }
+                clearance[i] = d;
+            }
+        }
+        for (var z = h - 1; z >= 0; z--)
+        {
+            for (var x = w - 1; x >= 0; x--)
+            {
+                var i = z * w + x;
+                var d = clearance[i];
+                if (d == 0f)
+                    continue;
+                if (x < w - 1)
+                    d = MathF.Min(d, clearance[i + 1] + straight);
+                if (z < h - 1)
+                {
+                    d = MathF.Min(d, clearance[i + w] + straight);
+                    if (x < w - 1)
+                        d = MathF.Min(d, clearance[i + w + 1] + diagonal);
+                    if (x > 0)
+                        d = MathF.Min(d, clearance[i + w - 1] + diagonal);
+                }
+                clearance[i] = d;
+            }
+        }
+    }
+
+    public float CenterX(int x) => OriginX + (x + 0.5f) * CellSize;
+
+    public float CenterZ(int z) => OriginZ + (z + 0.5f) * CellSize;
+
+    /// <summary>The cell under a point; false (with the nearest border cell) when the point lies outside the grid.</summary>
+    public bool ClampedCell(float wx, float wz, out int x, out int z)
+    {
+        var fx = MathF.Floor((wx - OriginX) / CellSize);
+        var fz = MathF.Floor((wz - OriginZ) / CellSize);
+        var inside = fx >= 0f && fz >= 0f && fx < Width && fz < Height;
+        x = (int)Maths.Clamp(fx, 0f, Width - 1);
+        z = (int)Maths.Clamp(fz, 0f, Height - 1);
+        return inside;
+    }
+
+    /// <summary>Whether an agent of <paramref name="radius"/> fits in the cell; cells outside the grid are open water.</summary>
+    public bool Usable(int x, int z, float radius) =>
+        x < 0 || z < 0 || x >= Width || z >= Height || clearance[z * Width + x] >= radius + CellSize * 0.5f;
+
+    public bool UsableAt(float wx, float wz, float radius)
+    {
+        if (!HasCells)
+            return true;
+        return !ClampedCell(wx, wz, out var x, out var z) || Usable(x, z, radius);
+    }
+
+    /// <summary>
+    /// Whether an agent of <paramref name="radius"/> can go straight from <paramref name="a"/> to
+    /// <paramref name="b"/> (x and z only). The cells of the two ends do not count, so that an agent
+    /// or a destination pressed against an obstacle still has its straight line.
+    /// </summary>
+    public bool LineClear(Vector3 a, Vector3 b, float radius)
+    {
+        if (!HasCells)
+            return true;
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        var length = MathF.Sqrt(dx * dx + dz * dz);
+        var step = CellSize * 0.5f;
+        var samples = (int)MathF.Ceiling(length / step);
+        if (samples <= 1)
+            return true;
+        var startIn = ClampedCell(a.X, a.Z, out var sx, out var sz);
+        var endIn = ClampedCell(b.X, b.Z, out var ex, out var ez);
+        for (var i = 1; i < samples; i++)
+        {
+            var t = (float)i / samples;
+            if (!ClampedCell(a.X + dx * t, a.Z + dz * t, out var x, out var z))
+                continue;
+            if ((startIn && x == sx && z == sz) || (endIn && x == ex && z == ez))
+                continue;
+            if (!Usable(x, z, radius))
+                return false;
+        }
+        return true;
+    }
+}
