@@ -51,6 +51,7 @@ public static class GameScene
         s.healthBarGreen = player.HealthFill;
         s.skybox = Sky();
         s.collectableParticle = PickUpEffects.Build(state.Transform, 8);
+        s.bullets = ProjectilePool.Build(state.Transform, 12);
 
         var rig = CameraRig.Build();
         player.Movement.camTr = rig.InGame;

@@ -1,7 +1,8 @@
 /// <summary>
 /// The templates that level files place by name: "Wood" (a floating log worth 3 size levels; set
 /// <c>CollectableScript.levelIncreaseCount</c> for other values), "Island" (the goal at the path's
-/// end) and "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>).
+/// end), "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>) and
+/// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>).
 /// Each is built once per run and copied for every placement.
 /// </summary>
 public static class LevelTemplates
@@ -10,7 +11,7 @@ public static class LevelTemplates
 
     static LevelTemplates() => StaticState.Register(built.Clear);
 
-    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle"];
+    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle", "Enemy"];
 
     public static SceneObject? Get(string name)
     {
@@ -22,6 +23,7 @@ public static class LevelTemplates
             "Wood" => WoodTemplate.Build(),
             "Island" => IslandTemplate.Build(),
             "Obstacle" => ObstacleTemplate.Build(),
+            "Enemy" => EnemyTemplate.Build(),
             _ => null,
         };
         if (template is not null)

@@ -26,6 +26,13 @@ public static class StickmanFigure
         capsule.Radius = 0.25f;
         capsule.Height = 1.4f;
         capsule.Enabled = false;
+        // The capsule stays off while riding; projectiles meet the rider through this volume.
+        var hitVolume = new SceneObject("Hit Volume", t) { Tag = "Stickman" };
+        var volume = hitVolume.AddComponent<CapsuleCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, 0.6f, 0f);
+        volume.Radius = 0.35f;
+        volume.Height = 1.4f;
         var body = rider.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
