@@ -169,7 +169,8 @@ public sealed class GlobalSettings : Script
         if (follower is not null)
             follower.FollowSpeed = 2f;
         health -= 1f;
-        if (health <= 0f)
+        // Only the first fatal hit ends the level: hits on the sunk player or after the win must not report a second outcome.
+        if (health <= 0f && !gameFinished)
         {
             KillPlayer();
             StopAllEnemies(false);

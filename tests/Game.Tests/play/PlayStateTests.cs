@@ -52,6 +52,41 @@ public sealed class PlayStateTests : GameSceneFixture
     }
 
     [Fact]
+    public void Hits_after_the_loss_report_no_second_outcome()
+    {
+        var s = State;
+        for (var i = 0; i < 3; i++)
+            s.GetHit();
+        Host.Step(5);
+
+        // Shark fins keep biting a player that went down inside them.
+        s.GetHit();
+        s.GetHit();
+        Host.Step(5);
+
+        Assert.Equal(1, LevelEndEvents);
+        Assert.Equal(5, SA.Hide.HapticRequests(HapticKind.HeavyImpact));
+        Assert.False(Values.levelCompleted);
+    }
+
+    [Fact]
+    public void A_hit_that_empties_the_health_after_the_win_does_not_turn_it_into_a_loss()
+    {
+        var s = State;
+        s.health = 1f;
+        s.FinishGame();
+        Host.Step();
+        s.GetHit();
+        Host.StepSeconds(2.5f);
+
+        Assert.True(Values.levelCompleted);
+        Assert.Equal(1, LevelEndEvents);
+        Assert.True(WinPanel.ActiveSelf);
+        Assert.False(LosePanel.ActiveSelf);
+        Assert.Equal(1, Values.currentLevel);
+    }
+
+    [Fact]
     public void A_touch_after_the_loss_starts_no_new_game()
     {
         for (var i = 0; i < 3; i++)
