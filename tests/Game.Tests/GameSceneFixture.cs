@@ -70,6 +70,17 @@ public abstract class GameSceneFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Puts the player on a straight path of <paramref name="length"/> units along z, far from the level's content, at <paramref name="percent"/>.</summary>
+    protected static SplinePath OpenWater(float length = 1000f, double percent = 0)
+    {
+        var water = new SceneObject("Open Water");
+        var path = water.AddComponent<SplinePath>();
+        path.SetPoints([new Vector3(500f, 0f, 0f), new Vector3(500f, 0f, length)]);
+        Follower.Path = path;
+        Follower.SetPercent(percent);
+        return path;
+    }
+
     /// <summary>A copy of a level template placed live in the game scene.</summary>
     protected static SceneObject Place(string template, Vector3 position, Transform? parent = null)
     {

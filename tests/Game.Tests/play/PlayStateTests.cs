@@ -191,12 +191,9 @@ public sealed class PlayStateTests : GameSceneFixture
     [Fact]
     public void The_knock_back_eases_back_toward_12_5_units_behind_holding_the_forward_speed_at_0()
     {
-        var line = new SceneObject("Straight Path");
-        line.AddComponent<SplinePath>().SetPoints([Vector3.Zero, new Vector3(0f, 0f, 100f)]);
+        OpenWater(100f, 0.5);
         var follower = Follower;
-        follower.Path = line.GetComponent<SplinePath>();
         Assert.Equal(100f, follower.Length, 0.01f);
-        follower.SetPercent(0.5);
         Host.PointerDown(360f, 400f);
         Host.StepSeconds(1f);
         Assert.True(follower.FollowSpeed > 1f);
