@@ -35,6 +35,9 @@ public abstract class GameSceneFixture : IDisposable
     /// <summary>Every line written to the log since the fixture started.</summary>
     protected IReadOnlyList<string> LogLines => lines;
 
+    /// <summary>Level-end events sent so far (one per reported outcome).</summary>
+    protected int LevelEndEvents => LogLines.Count(l => l.StartsWith("level_finish", StringComparison.Ordinal));
+
     protected static GlobalSettings State => GlobalSettings.scr ?? throw new InvalidOperationException("no play state");
 
     protected static PlayerMovement Player => PlayerMovement.scr ?? throw new InvalidOperationException("no player");
@@ -81,12 +84,22 @@ public abstract class GameSceneFixture : IDisposable
         return path;
     }
 
-    /// <summary>A copy of a level template placed live in the game scene.</summary>
-    protected static SceneObject Place(string template, Vector3 position, Transform? parent = null)
+    /// <summary>
+    /// A copy of a level template placed live in the game scene, under <paramref name="parent"/> when
+    /// given; <paramref name="designer"/> sets designer values on the copy before it comes alive.
+    /// </summary>
+    protected static SceneObject Place(string template, Vector3 position, Transform? parent = null, Action<SceneObject>? designer = null)
     {
-        var copy = Instantiation.Instantiate(LevelTemplates.Get(template)!, position, Quaternion.Identity, parent);
-        if (parent is not null)
-            copy.Transform.LocalPosition = position;
+        var source = LevelTemplates.Get(template) ?? throw new ArgumentException($"no template {template}", nameof(template));
+        if (designer is not null)
+        {
+            source = Instantiation.CloneTemplate(source);
+            designer(source);
+        }
+        if (parent is null)
+            return Instantiation.Instantiate(source, position, Quaternion.Identity);
+        var copy = Instantiation.Instantiate(source, parent);
+        copy.Transform.LocalPosition = position;
         return copy;
     }
 

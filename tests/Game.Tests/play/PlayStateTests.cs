@@ -16,8 +16,6 @@ public sealed class PlayStateTests : GameSceneFixture
 
     private static SceneObject WinPanel => GameScript.scr!.currentVersion!.winPanel!;
 
-    private int LevelEndEvents => LogLines.Count(l => l.StartsWith("level_finish", StringComparison.Ordinal));
-
     [Fact]
     public void Three_hits_kill_and_the_loss_is_reported_at_once()
     {

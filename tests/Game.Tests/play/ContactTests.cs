@@ -1,0 +1,170 @@
+using AppShell;
+
+namespace Marovex.Game.Tests.Play;
+
+/// <summary>The player's contacts in the game scene, with level templates placed on the player.</summary>
+[Collection(ShellStateCollection.Name)]
+public sealed class ContactTests : GameSceneFixture
+{
+    public ContactTests()
+    {
+        LoadGame();
+        StartPlay();
+        OpenWater(1000f, 0.1);
+        Host.Step();
+    }
+
+    private static Vector3 PlayerAt => Player.playerTr!.Position;
+
+    private static float CameraZ => CameraFollow.scr!.GetComponent<VirtualCamera>()!.FollowOffset.Z;
+
+    private static int ActiveParticles => State.collectableParticle.Count(p => p.ActiveSelf);
+
+    private static SceneObject Wood(Vector3 at) =>
+        Place("Wood", at, designer: w => w.GetComponent<CollectableScript>()!.levelIncreaseCount = 1);
+
+    private static SceneObject Obstacle(ObstacleScript.Obstacles type, Vector3 at, Transform? parent = null) =>
+        Place("Obstacle", at, parent, o => o.GetComponent<ObstacleScript>()!.type = type);
+
+    [Fact]
+    public void Two_pieces_of_wood_in_one_step_give_two_level_ups_two_pops_and_one_shared_zoom()
+    {
+        var offSetZ = Contacts.offSetZ;
+        Assert.Equal(-CameraRig.InGameDistance, offSetZ);
+        var first = Wood(PlayerAt + new Vector3(0.3f, 0f, 0f));
+        var second = Wood(PlayerAt + new Vector3(-0.3f, 0f, 0f));
+
+        Host.StepUntil(() => State.level > 0, 5, "the pick-up");
+        Assert.Equal(2, State.level);
+        Assert.False(first.ActiveSelf);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(2, ActiveParticles);
+        Assert.Equal(2, Contacts.woodCount);
+        Assert.Equal(2, SA.Hide.HapticRequests(HapticKind.LightImpact));
+        Assert.True(State.playerMeshPerLevels[2].ActiveSelf);
+
+        Host.StepSeconds(0.5f);
+        Assert.Equal(offSetZ - 1f, CameraZ, 0.05f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(offSetZ - 2f, CameraZ, 0.05f);
+        Host.StepSeconds(1f);
+        Assert.Equal(offSetZ - 2f, CameraZ, 0.05f);
+    }
+
+    [Fact]
+    public void Every_piece_levels_up_but_the_camera_backs_off_at_most_five_units()
+    {
+        var offSetZ = Contacts.offSetZ;
+        for (var piece = 1; piece <= 6; piece++)
+        {
+            Wood(PlayerAt);
+            Host.StepUntil(() => State.level == piece, 5, $"piece {piece}");
+            Host.StepSeconds(0.3f);
+        }
+        Host.StepSeconds(1.2f);
+
+        Assert.Equal(6, State.level);
+        Assert.Equal(5, Contacts.woodCount);
+        Assert.Equal(offSetZ - 5f, CameraZ, 0.05f);
+        Assert.Equal(VehicleBodies.Speeds[^1], State.moveSpeed);
+    }
+
+    [Fact]
+    public void Staying_in_shark_fins_hurts_once_per_two_and_a_half_seconds()
+    {
+        State.health = 10f;
+        var fins = Obstacle(ObstacleScript.Obstacles.sharkFins, Vector3.Zero, Follower.Transform);
+        var bite = fins.GetComponent<ObstacleScript>()!.sharkFinsObj!.GetComponent<AnimationController>()!;
+        Assert.True(bite.SceneObject.ActiveInHierarchy);
+
+        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
+        Assert.Equal(10f, State.health);
+        Assert.False(bite.IsTriggerSet("Attack"));
+
+        var hits = new List<long>();
+        var health = State.health;
+        for (var i = 0; i < 400; i++)
+        {
+            Host.Step();
+            if (State.health < health)
+            {
+                hits.Add(Host.Frame);
+                health = State.health;
+            }
+        }
+
+        Assert.Equal(3, hits.Count);
+        Assert.InRange(hits[1] - hits[0], 149, 152);
+        Assert.InRange(hits[2] - hits[1], 149, 152);
+        Assert.Equal(7f, State.health);
+        Assert.Equal(3, SA.Hide.HapticRequests(HapticKind.HeavyImpact));
+        Assert.True(SA.Hide.isGame);
+    }
+
+    [Fact]
+    public void A_player_who_sank_in_shark_fins_is_bitten_on_but_the_loss_is_reported_once()
+    {
+        State.health = 1f;
+        Obstacle(ObstacleScript.Obstacles.sharkFins, Vector3.Zero, Follower.Transform);
+        Host.StepUntil(() => !SA.Hide.isGame, 20, "the fatal bite");
+        Host.StepSeconds(6f);
+
+        Assert.Equal(-2f, State.health);
+        Assert.Equal(1, LevelEndEvents);
+        Assert.False(Values.levelCompleted);
+    }
+
+    [Fact]
+    public void Entering_shark_fins_and_leaving_them_at_once_only_buzzes()
+    {
+        var fins = Obstacle(ObstacleScript.Obstacles.sharkFins, Vector3.Zero, Follower.Transform);
+        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
+        var buzzes = SA.Hide.HapticRequests(HapticKind.LightImpact);
+        fins.SetActive(false);
+
+        Host.StepSeconds(3f);
+        Assert.Equal(3f, State.health);
+        Assert.Equal(0, SA.Hide.HapticRequests(HapticKind.HeavyImpact));
+        Assert.Equal(buzzes, SA.Hide.HapticRequests(HapticKind.LightImpact));
+    }
+
+    [Fact]
+    public void Running_into_stones_knocks_the_player_back_along_the_path()
+    {
+        Host.PointerDown(360f, 400f);
+        Host.StepSeconds(1f);
+        var before = Follower.Percent;
+        var hit = Player.anim!;
+
+        Obstacle(ObstacleScript.Obstacles.stones, PlayerAt + new Vector3(0f, 0f, 2.5f));
+        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.MediumImpact) > 0, 10, "the knock-back");
+        Assert.True(hit.IsTriggerSet("GetHit") || hit.CurrentStateName == "GetHit");
+        Host.StepSeconds(1.5f);
+
+        Assert.InRange((before - Follower.Percent) * Follower.Length, 8f, 13f);
+        Assert.Equal(3f, State.health);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_island_wins_the_level_unless_the_player_went_down_before(bool dead)
+    {
+        if (dead)
+        {
+            for (var i = 0; i < 3; i++)
+                State.GetHit();
+        }
+        Host.Step();
+
+        Place("Island", PlayerAt);
+        Host.StepSeconds(3f);
+
+        var rig = CameraRigScript.scr!.anim!;
+        Assert.Equal(dead ? "inGame" : "endGame", rig.CurrentStateName);
+        Assert.Equal(!dead, Values.levelCompleted);
+        Assert.Equal(dead ? 0 : 1, SA.Hide.HapticRequests(HapticKind.Success));
+        Assert.Equal(dead ? 0 : 1, Values.currentLevel);
+        Assert.Equal(!dead, State.confettis!.ActiveSelf);
+    }
+}
