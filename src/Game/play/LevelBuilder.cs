@@ -91,7 +91,8 @@ public static class LevelBuilder
         {
             if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
                 return named;
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var raw))
+            // A number outside the kinds would give an object of no kind at all (an obstacle with no body).
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var raw) && Enum.IsDefined(type, Enum.ToObject(type, raw)))
                 return Enum.ToObject(type, raw);
             throw Wrong($"one of {string.Join(", ", Enum.GetNames(type))}");
         }

@@ -29,6 +29,7 @@ public sealed class LevelLoadingTests : GameSceneFixture
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "Collectable": { "levelIncreaseCount": 2 } } }""", "objects[0].fields.Collectable.levelIncreaseCount", "the template has no component Collectable")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "size": 2 }""", "objects[0].size", "unknown entry")]
     [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "type": "sharks" } } }""", "objects[0].fields.ObstacleScript.type", "one of healthBoost, speedBoost, sharkFins, pontoon, stones")]
+    [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "type": 7 } } }""", "objects[0].fields.ObstacleScript.type", "one of healthBoost, speedBoost, sharkFins, pontoon, stones")]
     [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "anim": 1 } } }""", "objects[0].fields.ObstacleScript.anim", "cannot be set from a level file")]
     [InlineData("""{ "template": "Wood", "position": [0, "near", 5] }""", "objects[0].position[1]", "expected a number, found the text \"near\"")]
     public void A_broken_level_file_gives_one_error_naming_the_file_and_the_place(string objects, string place, string problem)
