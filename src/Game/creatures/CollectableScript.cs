@@ -1,8 +1,11 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 
 /// <summary>A piece of wood: the player grows by <see cref="levelIncreaseCount"/> size levels on picking it up; it bobs out of step with the others.</summary>
 public sealed class CollectableScript : Script
 {
+    /// <summary>Size levels only grow; a negative count would leave the player on no body.</summary>
+    [Range(0, int.MaxValue)]
     public int levelIncreaseCount = 3;
     public AnimationController? anim;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -7,7 +8,7 @@ using System.Text.Json;
 /// Builds a dormant level template from a level definition: a root with <see cref="LevelScript"/>,
 /// the path object with its path and <see cref="SplineFinder"/>, and a copy of each placed template
 /// with its designer values. A fault (unknown template, component or field, a value of the wrong
-/// type) raises a <see cref="LevelFileException"/> and nothing is built.
+/// type or outside the field's <see cref="RangeAttribute"/>) raises a <see cref="LevelFileException"/> and nothing is built.
 /// </summary>
 public static class LevelBuilder
 {
@@ -50,8 +51,18 @@ public static class LevelBuilder
             ?? throw new LevelFileException(file, value.Place, $"the template has no component {value.Component}");
         var field = component.GetType().GetField(value.Field, BindingFlags.Instance | BindingFlags.Public)
             ?? throw new LevelFileException(file, value.Place, $"{value.Component} has no field \"{value.Field}\"");
-        field.SetValue(component, Convert(value.Value, field.FieldType, file, value.Place));
+        var converted = Convert(value.Value, field.FieldType, file, value.Place);
+        if (field.GetCustomAttribute<RangeAttribute>() is { } range && !range.IsValid(converted))
+            throw new LevelFileException(file, value.Place, $"expected {RangeText(range)}, found {LevelFile.Describe(value.Value)}");
+        field.SetValue(component, converted);
     }
+
+    private static string RangeText(RangeAttribute range) => range.Maximum switch
+    {
+        int.MaxValue => $"{range.Minimum} or more",
+        double.MaxValue => $"{range.Minimum} or more",
+        _ => $"a value from {range.Minimum} to {range.Maximum}",
+    };
 
     private static Component? FindComponent(SceneObject root, string typeName)
     {

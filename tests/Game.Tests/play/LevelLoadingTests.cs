@@ -25,6 +25,7 @@ public sealed class LevelLoadingTests : GameSceneFixture
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": "three" } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a whole number, found the text \"three\"")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": 1.5 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a whole number, found the number 1.5")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5] }, { "template": "Whale", "position": [0, 0, 9] }""", "objects[1].template", "unknown template \"Whale\"")]
+    [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": -1 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected 0 or more, found the number -1")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncrease": 2 } } }""", "objects[0].fields.CollectableScript.levelIncrease", "CollectableScript has no field \"levelIncrease\"")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "Collectable": { "levelIncreaseCount": 2 } } }""", "objects[0].fields.Collectable.levelIncreaseCount", "the template has no component Collectable")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "size": 2 }""", "objects[0].size", "unknown entry")]
@@ -66,7 +67,8 @@ public sealed class LevelLoadingTests : GameSceneFixture
         Write("""
             { "template": "Wood", "position": [1, 0, 20], "rotation": [0, 90, 0], "scale": [2, 2, 2], "fields": { "CollectableScript": { "levelIncreaseCount": 2 } } },
             { "template": "Obstacle", "position": [-3, 0, 40], "fields": { "ObstacleScript": { "type": "pontoon", "damage": 10 } } },
-            { "template": "Obstacle", "position": [3, 0, 60], "fields": { "ObstacleScript": { "type": 2 } } }
+            { "template": "Obstacle", "position": [3, 0, 60], "fields": { "ObstacleScript": { "type": 2 } } },
+            { "template": "Wood", "position": [0, 0, 70], "fields": { "CollectableScript": { "levelIncreaseCount": 0 } } }
             """);
 
         var level = GameInstaller.LoadLevel("Levels/Level 1", content);
@@ -74,8 +76,9 @@ public sealed class LevelLoadingTests : GameSceneFixture
         Assert.NotNull(level);
         Assert.Empty(Errors);
         Assert.Null(level.Scene);
-        var wood = level.GetComponentInChildren<CollectableScript>(includeInactive: true)!;
-        Assert.Equal(2, wood.levelIncreaseCount);
+        var woods = level.GetComponentsInChildren<CollectableScript>(includeInactive: true);
+        Assert.Equal([2, 0], woods.Select(w => w.levelIncreaseCount));
+        var wood = woods[0];
         Assert.Equal(new Vector3(1f, 0f, 20f), wood.Transform.LocalPosition);
         Assert.Equal(new Vector3(2f, 2f, 2f), wood.Transform.LocalScale);
         var obstacles = level.GetComponentsInChildren<ObstacleScript>(includeInactive: true);
