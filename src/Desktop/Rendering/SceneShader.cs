@@ -48,11 +48,11 @@ internal sealed class SceneShader : IDisposable
                 // Two crossing swells, phased by world position so they stay put while the surface follows the player.
                 float a = world.x * 0.16 + uWave.y * 1.1;
                 float b = world.z * 0.12 - uWave.y * 0.8;
-                float h = sin(a) * 0.22 + cos(b) * 0.28 + sin(a * 2.3 + b * 1.7) * 0.06;
+                float h = sin(a) * 0.1 + cos(b) * 0.12 + sin(a * 2.3 + b * 1.7) * 0.03;
                 local.y += h;
                 world = matModel * vec4(local, 1.0);
-                waveNormal = normalize(vec3(-cos(a) * 0.22 * 0.16, 1.0, sin(b) * 0.28 * 0.12));
-                base.rgb += vec3(0.05, 0.07, 0.08) * (h + 0.3);
+                waveNormal = normalize(vec3(-cos(a) * 0.1 * 0.16 * 3.0, 1.0, sin(b) * 0.12 * 0.12 * 3.0));
+                base.rgb += vec3(0.1, 0.12, 0.14) * (h + 0.15);
             }
             vec3 light = vec3(1.0);
             if (uLit > 0.5)

@@ -22,8 +22,13 @@ public static class VehicleBodies
     public static Built Build(Transform meshParent)
     {
         var ring = ModelKit.Group(meshParent, "Swimmer");
-        ModelKit.Rod(ring.Transform, "Ring", new Color(1f, 0.35f, 0.25f), new Vector3(0f, 0.05f, 0f), 1.4f, 0.22f);
-        ModelKit.Rod(ring.Transform, "Ring Hole", new Color(0.12f, 0.55f, 0.85f), new Vector3(0f, 0.08f, 0f), 0.8f, 0.24f);
+        // A float ring of beads, open in the middle so that the swimmer shows.
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            var colour = i % 2 == 0 ? new Color(1f, 0.35f, 0.25f) : Color.White;
+            ModelKit.Part(ring.Transform, "Bead " + i, Primitives.Sphere, colour, new Vector3(MathF.Cos(angle) * 0.75f, 0.15f, MathF.Sin(angle) * 0.75f), new Vector3(0.45f, 0.35f, 0.45f));
+        }
 
         var boardBody = ModelKit.Group(meshParent, "Board");
         var board = ModelKit.Capsule(boardBody.Transform, "Surfboard", new Color(1f, 0.85f, 0.2f), new Vector3(0f, 0.05f, 0.1f), 0.9f, 2.6f, new Vector3(90f, 0f, 0f));

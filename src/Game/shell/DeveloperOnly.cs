@@ -1,7 +1,8 @@
 namespace AppShell;
 
 /// <summary>
-/// Developer shortcuts that drive the game flow without playing (F start, G win, H lose, J reload),
+/// Developer shortcuts that drive the game flow without playing (F start, G win, H lose, J reload,
+/// Y three stages, X the next stage),
 /// and a switch that hides the whole UI for clean captures. Only a developer build calls them.
 /// </summary>
 public sealed class DeveloperOnly : Script
@@ -59,6 +60,16 @@ public sealed class DeveloperOnly : Script
             SA.End(false, 0f);
         if (Input.GetKeyDown(Key.J))
             SA.LoadScene(-1);
+        if (Input.GetKeyDown(Key.X))
+        {
+            SA.ActivateNextStage();
+            Log.Info("X");
+        }
+        if (Input.GetKeyDown(Key.Y))
+        {
+            SA.Stages(3);
+            Log.Info("Y");
+        }
     }
 
     public void CheckUI()

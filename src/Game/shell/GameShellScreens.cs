@@ -20,6 +20,8 @@ public static class GameShellScreens
         canvases.Add(level);
         var levelText = UiBuild.Label(level.Transform, "Level Text", "", 46, Color.White, new Vector2(360f, 1200f), new Vector2(500f, 70f));
         levelText.SceneObject.AddComponent<LevelText>().brokenText = true;
+        ProgressBar(level.Transform);
+        StageRow(level.Transform);
 
         var settings = UiBuild.Canvas("Settings Canvas", 13, shell.Transform, CanvasType.Settings);
         canvases.Add(settings);
@@ -46,6 +48,56 @@ public static class GameShellScreens
 
         var fade = UiBuild.Panel(UiBuild.Canvas("Fade Canvas", 100, shell.Transform).Transform, "Fade", Color.Black, catchesPointer: true);
         fade.SceneObject.AddComponent<Fade>();
+    }
+
+    private static void ProgressBar(Transform parent)
+    {
+        var back = UiBuild.Panel(parent, "Level Fill Bar", new Color(0f, 0f, 0f, 0.3f));
+        UiBuild.Place(back.SceneObject, new Vector2(360f, 1140f), new Vector2(420f, 22f));
+        back.SceneObject.AddComponent<RoundedCorners>().Radius = 11f;
+        var fill = UiBuild.Panel(back.Transform, "Fill", new Color(1f, 0.8f, 0.15f));
+        fill.SceneObject.AddComponent<RoundedCorners>().Radius = 11f;
+        fill.FillAmount = 0.05f;
+        back.SceneObject.AddComponent<LevelFillBar>().image = fill;
+    }
+
+    private static void StageRow(Transform parent)
+    {
+        var row = new SceneObject("Stages", parent);
+        UiBuild.Place(row, new Vector2(360f, 1080f), new Vector2(400f, 50f));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        row.AddComponent<AnimationPopupList>();
+        var stages = row.AddComponent<StageScript>();
+        var point = StagePointTemplate();
+        stages.stagePointB = point;
+        stages.stagePointK = point;
+        stages.stagePointL = point;
+        stages.stagePointV = point;
+    }
+
+    /// <summary>A stage point: its first child carries the point with a lit and an unlit look.</summary>
+    private static SceneObject StagePointTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Stage Point");
+        RectTransform.Of(template).SetSize(40f, 40f);
+        var point = new SceneObject("Point", template.Transform);
+        var rect = RectTransform.Of(point);
+        rect.SetAnchors(Vector2.Zero, Vector2.One);
+        rect.SizeDelta = Vector2.Zero;
+        point.AddComponent<Image>().Color = Color.White;
+        point.AddComponent<RoundedCorners>().Radius = 20f;
+        point.AddComponent<AnimationPopup>();
+        var on = UiBuild.Panel(point.Transform, "On", new Color(0.3f, 0.85f, 0.35f), new Vector2(0.15f, 0.15f), new Vector2(0.85f, 0.85f));
+        on.SceneObject.AddComponent<RoundedCorners>().Radius = 14f;
+        on.SceneObject.SetActive(false);
+        var off = UiBuild.Panel(point.Transform, "Off", new Color(0.6f, 0.6f, 0.65f), new Vector2(0.15f, 0.15f), new Vector2(0.85f, 0.85f));
+        off.SceneObject.AddComponent<RoundedCorners>().Radius = 14f;
+        var script = point.AddComponent<StagePointScript>();
+        script.stageON = on.SceneObject;
+        script.stageOFF = off.SceneObject;
+        return template;
     }
 
     private static GameScript.Version VersionBlock(Transform parent, string name, Color win, Color lose)

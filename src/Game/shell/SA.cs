@@ -84,6 +84,16 @@ public static partial class SA
         fade.StartFade(false);
     }
 
+    public static void Stages(int stagesCount) => StageScript.scr?.Initialize(stagesCount);
+
+    public static void ActivateNextStage() => StageScript.scr?.ActivateNextStage();
+
+    public static void SetFill(float fill)
+    {
+        Values.fillBar = fill;
+        LevelFillBar.fillBar?.SceneObject.SetActive(true);
+    }
+
     public static Color GetColor(Color color, float alpha) => color.WithAlpha(alpha);
 
     /// <summary>HSV with hue in degrees and saturation, value and alpha in percent; not clamped, so values above 100 overshoot.</summary>
