@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Marovex.Desktop.Services;
+
+namespace Marovex.Desktop.Tests.Services;
+
+/// <summary>The journal of service calls: one JSON object a line, with the service, the call, the name and the typed parameters.</summary>
+[Collection("Runs")]
+public sealed class EventJournalTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("marovex-journal-").FullName;
+    private readonly List<(LogLevel Level, string Text)> log = [];
+
+    public EventJournalTests()
+    {
+        StaticState.ResetAll();
+        Log.ToStandardError = false;
+        Log.Written += (level, text) => log.Add((level, text));
+    }
+
+    private string PathOf(string name) => Path.Combine(dir, name);
+
+    public void Dispose()
+    {
+        Log.ToStandardError = true;
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    public static TheoryData<object?, string> Values => new()
+    {
+        { null, "null" },
+        { true, "true" },
+        { false, "false" },
+        { 7, "7" },
+        { -3L, "-3" },
+        { 1.5f, "1.5" },
+        { 0.25, "0.25" },
+        { "win", "\"win\"" },
+        { "", "\"\"" },
+        { 'x', "\"x\"" },
+        { DayOfWeek.Monday, "\"Monday\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void EachValueIsWrittenWithItsJsonType(object? value, string json)
+    {
+        var path = PathOf("events.jsonl");
+        using (var journal = new EventJournal(path))
+            journal.Record("social", "logAppEvent", "LevelData", [new("value", value)]);
+
+        Assert.Equal([$"{{\"service\":\"social\",\"call\":\"logAppEvent\",\"name\":\"LevelData\",\"parameters\":{{\"value\":{json}}}}}"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void ACallWithoutNameOrParametersKeepsBothFields()
+    {
+        var path = PathOf("events.jsonl");
+        using (var journal = new EventJournal(path))
+            journal.Record("attribution", "start", null, null);
+
+        Assert.Equal(["{\"service\":\"attribution\",\"call\":\"start\",\"name\":null,\"parameters\":{}}"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void TextsThatNeedEscapingStayOnTheirLineAndReadBackUnchanged()
+    {
+        var path = PathOf("events.jsonl");
+        const string awkward = "line one\nline \"two\"\t\\ ä €";
+        using (var journal = new EventJournal(path))
+        {
+            journal.Record("analytics", "customEvent", awkward, [new(awkward, awkward), new("level", "1")]);
+            journal.Record("analytics", "progressionStart", null, [new("level", "2")]);
+            Assert.Equal(2, journal.Count);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        var root = first.RootElement;
+        Assert.Equal(["service", "call", "name", "parameters"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(awkward, root.GetProperty("name").GetString());
+        Assert.Equal(awkward, root.GetProperty("parameters").GetProperty(awkward).GetString());
+        Assert.Equal([awkward, "level"], root.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
+        Assert.Contains(log, e => e is (LogLevel.Info, _) && e.Text == "event " + lines[1]);
+    }
+
+    [Fact]
+    public void ALaterRunAppendsToTheJournal()
+    {
+        var path = PathOf("events.jsonl");
+        using (var journal = new EventJournal(path))
+            journal.Record("social", "initialize", null, null);
+        using (var journal = new EventJournal(path))
+            journal.Record("social", "activateApp", null, null);
+
+        Assert.Equal(["initialize", "activateApp"], File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("call").GetString()));
+    }
+
+    [Fact]
+    public void AJournalThatCannotBeWrittenLogsOneErrorAndTheCallsStillGoToTheLog()
+    {
+        var path = PathOf("no such folder/events.jsonl");
+        using var journal = new EventJournal(path);
+
+        journal.Record("social", "activateApp", null, null);
+
+        Assert.Single(log, e => e.Level == LogLevel.Error && e.Text.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(log, e => e.Text.StartsWith("event {\"service\":\"social\"", StringComparison.Ordinal));
+        Assert.Equal(1, journal.Count);
+    }
+}
