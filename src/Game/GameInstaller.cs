@@ -41,6 +41,7 @@ public static partial class GameInstaller
 
         runtime.ReportSections["values"] = ReportValues;
         runtime.ReportSections["haptics"] = ReportHaptics;
+        runtime.ReportSections["screens"] = ShellReport.Screens;
         if (options.Autoplay)
             runtime.ReportSections["levels"] = () => AutoPlayer.scr?.Outcomes ?? [];
     }
