@@ -4,6 +4,9 @@ public sealed partial class NavAgent
 {
     internal Vector3 LastCorner => corners[cornerCount - 1];
 
+    /// <summary>Corners written so far while a path is being planned.</summary>
+    internal int PlannedCorners => cornerCount;
+
     internal void BeginPath(Vector3 goal, int version, bool straight, bool reachesGoal)
     {
         plannedGoal = goal;

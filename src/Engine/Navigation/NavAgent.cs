@@ -133,7 +133,7 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
     public Vector3 GetCorner(int index)
     {
         if (index < 0 || index >= CornerCount)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"The agent has {CornerCount} corners ahead; ask for 0 to {CornerCount - 1}.");
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"NavAgent.GetCorner: the agent has {CornerCount} corners ahead; ask for one from 0 to below that.");
         return corners[cornerIndex + index];
     }
 

@@ -121,11 +121,11 @@ internal sealed partial class NavGrid
     {
         if (Usable(x, z, radius))
             return true;
-        for (var ring = 1; ring <= SnapRings; ring++)
+        var bestD = int.MaxValue;
+        int bx = 0, bz = 0;
+        // Every cell of ring k lies at least k away, so once k * k passes the best found, none is nearer.
+        for (var ring = 1; ring <= SnapRings && ring * ring < bestD; ring++)
         {
-            var found = false;
-            var bestD = int.MaxValue;
-            int bx = 0, bz = 0;
             for (var dz = -ring; dz <= ring; dz++)
             {
                 for (var dx = -ring; dx <= ring; dx++)
@@ -134,26 +134,20 @@ internal sealed partial class NavGrid
                         continue;
                     var nx = x + dx;
                     var nz = z + dz;
-                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Height || !Usable(nx, nz, radius))
-                        continue;
                     var d = dx * dx + dz * dz;
-                    if (d < bestD)
-                    {
-                        bestD = d;
-                        bx = nx;
-                        bz = nz;
-                        found = true;
-                    }
+                    if (d >= bestD || nx < 0 || nz < 0 || nx >= Width || nz >= Height || !Usable(nx, nz, radius))
+                        continue;
+                    bestD = d;
+                    bx = nx;
+                    bz = nz;
                 }
             }
-            if (found)
-            {
-                x = bx;
-                z = bz;
-                return true;
-            }
         }
-        return false;
+        if (bestD == int.MaxValue)
+            return false;
+        x = bx;
+        z = bz;
+        return true;
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)

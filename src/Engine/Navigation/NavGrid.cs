@@ -1,14 +1,19 @@
 namespace Marovex.Engine;
 
 /// <summary>
-/// The open water as a coarse grid over the obstacles' area: a cell is blocked when a static solid
-/// collider reaches into its column within the obstacle band, and every cell keeps its clearance
-/// (distance to the nearest blocked cell's centre), so that one grid serves agents of any radius.
-/// Outside the grid everything is open water. Built once per set of static colliders.
+/// The open water as a coarse grid over the obstacles' area: every cell keeps its clearance, the
+/// distance from its centre's column (within the obstacle band) to the nearest static solid
+/// collider, so that one grid serves agents of any radius. Outside the grid everything is open
+/// water. Built once per set of static colliders.
 /// </summary>
 internal sealed partial class NavGrid
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    /// <summary>How far from an obstacle clearances are measured exactly.</summary>
+    private const float ExactReach = 5f;
+
+    private const float HalfDiagonal = 0.7072f;
 
     private readonly ContactBuffer buffer = new();
     private float[] clearance = [];
@@ -67,14 +72,15 @@ internal sealed partial class NavGrid
         Array.Fill(clearance, float.PositiveInfinity, 0, count);
         EnsureSearchCapacity(count);
 
-        var bandMid = (settings.BandBottom + settings.BandTop) * 0.5f;
-        var bandHalf = MathF.Max((settings.BandTop - settings.BandBottom) * 0.5f, 1e-3f);
-        var half = new Vector3(cell * 0.5f, bandHalf, cell * 0.5f);
+        // Near each obstacle a cell's clearance is the exact distance from its centre's column to the
+        // shape; further out two chamfer passes carry it on, where only large agents care.
+        var bottom = new Vector3(0f, settings.BandBottom, 0f);
+        var top = new Vector3(0f, MathF.Max(settings.BandTop, settings.BandBottom + 1e-3f), 0f);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            ClampedCell(s.Min.X, s.Min.Z, out var x0, out var z0);
-            ClampedCell(s.Max.X, s.Max.Z, out var x1, out var z1);
+            ClampedCell(s.Min.X - ExactReach, s.Min.Z - ExactReach, out var x0, out var z0);
+            ClampedCell(s.Max.X + ExactReach, s.Max.Z + ExactReach, out var x1, out var z1);
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -82,11 +88,16 @@ internal sealed partial class NavGrid
                     var index = z * Width + x;
                     if (clearance[index] == 0f)
                         continue;
-                    var column = WorldShape.Box(new Vector3(CenterX(x), bandMid, CenterZ(z)), Quaternion.Identity, half);
-                    if (Narrowphase.Test(s, column, 0f, buffer, withPoints: false))
+                    var at = new Vector3(CenterX(x), 0f, CenterZ(z));
+                    var column = WorldShape.Capsule(at + bottom, at + top, 0f);
+                    if (!Narrowphase.Test(s, column, ExactReach, buffer, withPoints: false))
+                        continue;
+                    var d = MathF.Max(buffer.Separation, 0f);
+                    if (d < clearance[index])
                     {
-                        clearance[index] = 0f;
-                        BlockedCount++;
+                        if (d == 0f)
+                            BlockedCount++;
+                        clearance[index] = d;
                     }
                 }
             }
@@ -94,7 +105,7 @@ internal sealed partial class NavGrid
         ComputeClearance();
     }
 
-    /// <summary>Two chamfer passes (straight and diagonal steps) give each cell its distance to the nearest blocked cell.</summary>
+    /// <summary>Two chamfer passes (straight and diagonal steps) carry the measured clearances out to the cells beyond.</summary>
     private void ComputeClearance()
     {
         var w = Width;
@@ -160,9 +171,12 @@ internal sealed partial class NavGrid
         return inside;
     }
 
-    /// <summary>Whether an agent of <paramref name="radius"/> fits in the cell; cells outside the grid are open water.</summary>
+    /// <summary>
+    /// Whether an agent of <paramref name="radius"/> fits anywhere in the cell: its centre's clearance
+    /// leaves the radius plus the way to the cell's corner. Cells outside the grid are open water.
+    /// </summary>
     public bool Usable(int x, int z, float radius) =>
-        x < 0 || z < 0 || x >= Width || z >= Height || clearance[z * Width + x] >= radius + CellSize * 0.5f;
+        x < 0 || z < 0 || x >= Width || z >= Height || clearance[z * Width + x] >= radius + CellSize * HalfDiagonal;
 
     public bool UsableAt(float wx, float wz, float radius)
     {
@@ -183,7 +197,7 @@ internal sealed partial class NavGrid
         var dx = b.X - a.X;
         var dz = b.Z - a.Z;
         var length = MathF.Sqrt(dx * dx + dz * dz);
-        var step = CellSize * 0.5f;
+        var step = CellSize * 0.25f;
         var samples = (int)MathF.Ceiling(length / step);
         if (samples <= 1)
             return true;

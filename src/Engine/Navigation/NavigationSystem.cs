@@ -11,7 +11,7 @@ namespace Marovex.Engine;
 /// (cells of <see cref="CellSize"/> over their area plus <see cref="Margin"/>; open water beyond),
 /// and again only when that set of colliders changes (one added, removed, switched on or off). A
 /// static collider moved in place is not noticed: call <see cref="Rebuild"/> after moving one.
-/// Each cell keeps its distance to the nearest blocked cell, so agents of every radius share the grid.
+/// Each cell keeps its distance to the nearest obstacle, so agents of every radius share the grid.
 /// </para>
 /// <para>
 /// A path is a straight line whenever the grid line is clear for the agent's radius (the usual case
@@ -275,7 +275,7 @@ public sealed class NavigationSystem : IFrameSystem
             var end = new Vector3(target.X, from.Y, target.Z);
             var targetInside = grid.ClampedCell(target.X, target.Z, out _, out _);
             var near = grid.CellSize * 2f + radius;
-            if (!targetInside || agent.CornerCount == 0)
+            if (!targetInside || agent.PlannedCorners == 0)
                 agent.AddCorner(end);
             else if (FlatDistanceSquared(agent.LastCorner, end) <= near * near)
                 agent.ReplaceLastCorner(end);
