@@ -1,8 +1,9 @@
 /// <summary>
 /// The templates that level files place by name: "Wood" (a floating log worth 3 size levels; set
 /// <c>CollectableScript.levelIncreaseCount</c> for other values), "Island" (the goal at the path's
-/// end), "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>) and
-/// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>).
+/// end), "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>),
+/// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>) and
+/// "ColorTarget" (a paint gauge that colour drops fill).
 /// Each is built once per run and copied for every placement.
 /// </summary>
 public static class LevelTemplates
@@ -11,7 +12,7 @@ public static class LevelTemplates
 
     static LevelTemplates() => StaticState.Register(built.Clear);
 
-    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle", "Enemy"];
+    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle", "Enemy", "ColorTarget"];
 
     public static SceneObject? Get(string name)
     {
@@ -24,6 +25,7 @@ public static class LevelTemplates
             "Island" => IslandTemplate.Build(),
             "Obstacle" => ObstacleTemplate.Build(),
             "Enemy" => EnemyTemplate.Build(),
+            "ColorTarget" => ColorTargetTemplate.Build(),
             _ => null,
         };
         if (template is not null)
