@@ -75,6 +75,22 @@ public sealed class AnimationPopupTests : HostFixture
     }
 
     [Fact]
+    public void SpacePopsASettledElementUpAgainFromWhereItIs()
+    {
+        Config.AnimationSettings.animationStyle = AnimationStyle.Popup;
+        var popup = NewPopup(1f);
+        Trace(popup, 120);
+
+        Host.PressKey(Key.Space);
+        var trace = Trace(popup, 120);
+
+        Assert.Equal(1.5f, trace.Max());
+        Assert.True(trace[0] > 1f, "The pop-up did not start from the current scale.");
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+        Assert.Contains((LogLevel.Info, "Pop Up"), LogEntries);
+    }
+
+    [Fact]
     public void PopDownGrowsToAFifthMoreThenShrinksFiveTimesFasterToATenthAndHides()
     {
         var popup = NewPopup(2f);
