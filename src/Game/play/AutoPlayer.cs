@@ -14,6 +14,9 @@ public sealed class AutoPlayer : Script
 
     public static AutoPlayer? scr;
 
+    /// <summary>The sideways offsets the autoplayer weighs, from -Lane to Lane.</summary>
+    private static readonly float[] Lanes = BuildLanes();
+
     /// <summary>Stop asking for more once this many outcomes are recorded (0: never).</summary>
     public int levelsWanted;
 
@@ -30,6 +33,8 @@ public sealed class AutoPlayer : Script
     private int woodAtStart;
     private bool recorded;
     private float restartAt = -1f;
+    private PlayerMovement? followerOwner;
+    private PathFollower? follower;
 
     static AutoPlayer() => StaticState.Register(() => scr = null);
 
@@ -111,7 +116,11 @@ public sealed class AutoPlayer : Script
     /// <summary>Picks the lane with the best mix of wood ahead and clearance from obstacles, and moves the finger toward it.</summary>
     private void Steer(PlayerMovement player, GlobalSettings s)
     {
-        var follower = player.Transform.Parent?.GetComponent<PathFollower>();
+        if (player != followerOwner)
+        {
+            followerOwner = player;
+            follower = player.Transform.Parent?.GetComponent<PathFollower>();
+        }
         var path = follower?.Path;
         if (follower is null || path is null || path.Length <= 0f)
         {
@@ -138,7 +147,7 @@ public sealed class AutoPlayer : Script
         }
         for (var i = 0; i < Candidates; i++)
         {
-            var lane = -Lane + i * (2f * Lane / (Candidates - 1));
+            var lane = Lanes[i];
             cost[i] = bestWood < float.MaxValue ? MathF.Abs(lane - woodLateral) : MathF.Abs(lane) * 0.2f;
             cost[i] += MathF.Abs(lane - player.v3Pos.X) * 0.05f;
         }
@@ -151,7 +160,7 @@ public sealed class AutoPlayer : Script
             var half = mark.HalfWidth + PlayerHalfWidth;
             for (var i = 0; i < Candidates; i++)
             {
-                var lane = -Lane + i * (2f * Lane / (Candidates - 1));
+                var lane = Lanes[i];
                 if (MathF.Abs(lane - mark.Lateral) < half)
                     cost[i] += 100f + (45f - ahead);
             }
@@ -162,7 +171,7 @@ public sealed class AutoPlayer : Script
             if (cost[i] < cost[best])
                 best = i;
         }
-        var target = -Lane + best * (2f * Lane / (Candidates - 1));
+        var target = Lanes[best];
         var wanted = Maths.Clamp((target - player.v3Pos.X) * 0.15f, -0.35f, 0.35f);
         var delta = DeltaScript.scr;
         var reference = delta?.lastPositionX ?? fingerX;
@@ -176,6 +185,14 @@ public sealed class AutoPlayer : Script
             return;
         }
         Press(x, 400f);
+    }
+
+    private static float[] BuildLanes()
+    {
+        var lanes = new float[Candidates];
+        for (var i = 0; i < Candidates; i++)
+            lanes[i] = -Lane + i * (2f * Lane / (Candidates - 1));
+        return lanes;
     }
 
     private static float HalfWidth(ObstacleScript o) => o.type switch

@@ -24,6 +24,9 @@ public sealed class PlayerMovement : Script
     public Vector3 idlePos = new(0f, -1f, 0f);
     public Vector3 swimPos = new(0f, -0.5f, 0f);
 
+    private Transform? followerParent;
+    private PathFollower? follower;
+
     static PlayerMovement() => StaticState.Register(() => scr = null);
 
     protected override void OnCreated() => scr = this;
@@ -55,7 +58,7 @@ public sealed class PlayerMovement : Script
         var s = GlobalSettings.scr;
         if (s is null)
             return;
-        var follower = Transform.Parent?.GetComponent<PathFollower>();
+        var follower = Follower();
         var dt = Time.DeltaTime;
         if (s.gameFinished && follower is not null)
             follower.Enabled = false;
@@ -124,6 +127,18 @@ public sealed class PlayerMovement : Script
         v3Pos.Y = playerTr.LocalPosition.Y;
         v3Pos.Z = 0f;
         playerTr.LocalPosition = Vector3.Lerp(playerTr.LocalPosition, v3Pos, Maths.Clamp01(5f * Time.DeltaTime));
+    }
+
+    /// <summary>The path follower on the parent, looked up again only when the parent changes.</summary>
+    private PathFollower? Follower()
+    {
+        var parent = Transform.Parent;
+        if (parent != followerParent || follower is { IsDestroyed: true })
+        {
+            followerParent = parent;
+            follower = parent?.GetComponent<PathFollower>();
+        }
+        return follower;
     }
 
     private void EaseRider(Vector3 to, float dt)

@@ -4,6 +4,9 @@ using AppShell;
 /// <summary>Turns the player's contacts into game events: wood grows, obstacles and creatures hurt or knock back, currents push, the island wins.</summary>
 public sealed class PlayerScript : Script
 {
+    private static readonly WaitSeconds BiteCooldown = new(1f);
+    private static readonly WaitSeconds ObstacleCooldown = new(2.5f);
+
     public bool canAttackable = true;
     public int woodCount;
     public float offSetZ;
@@ -122,7 +125,7 @@ public sealed class PlayerScript : Script
     private IEnumerator attackable(float duration)
     {
         canAttackable = false;
-        yield return new WaitSeconds(duration);
+        yield return duration == BiteCooldown.Seconds ? BiteCooldown : duration == ObstacleCooldown.Seconds ? ObstacleCooldown : new WaitSeconds(duration);
         canAttackable = true;
     }
 
