@@ -53,6 +53,8 @@ public static class LevelFile
                 level.Path.Add(ReadVector(point, file, $"path[{i++}]"));
             if (level.Path.Count < 2)
                 throw new LevelFileException(file, "path", $"a level needs a path of at least two points, found {level.Path.Count}");
+            if (!HasLength(level.Path))
+                throw new LevelFileException(file, "path", "every point is at the same place, so the player could never move; a level needs a path with length");
 
             if (root.TryGetProperty("objects", out var objects))
             {
@@ -134,6 +136,16 @@ public static class LevelFile
             }
         }
         return placement;
+    }
+
+    private static bool HasLength(List<Vector3> points)
+    {
+        for (var i = 1; i < points.Count; i++)
+        {
+            if (points[i] != points[0])
+                return true;
+        }
+        return false;
     }
 
     internal static Vector3 ReadVector(JsonElement value, string file, string place)

@@ -32,6 +32,7 @@ public sealed class LevelFileTests
     [InlineData("[]", "the top level", "expected an object")]
     [InlineData("{ \"objects\": [] }", "path", "missing")]
     [InlineData("{ \"path\": [[0,0,0]] }", "path", "at least two points, found 1")]
+    [InlineData("{ \"path\": [[2,0,5], [2,0,5], [2,0,5]] }", "path", "a path with length")]
     [InlineData("{ \"path\": [[0,0,0], [0,\"a\",1]] }", "path[1][1]", "expected a number, found the text \"a\"")]
     [InlineData("{ \"path\": [[0,0,0], [0,0]] }", "path[1]", "expected three numbers")]
     [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"extra\": 1 }", "extra", "unknown entry")]
