@@ -70,6 +70,68 @@ public sealed class ContactTests : GameSceneFixture
     }
 
     [Fact]
+    public void The_first_wood_takes_the_tutorial_hint_away()
+    {
+        var hint = new SceneObject("Wood Hint");
+        State.tutorialUI = hint;
+        var tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
+        tutorial.inWoodTutorial = true;
+
+        Wood(PlayerAt);
+        Host.StepUntil(() => State.level == 1, 5, "the pick-up");
+
+        Assert.False(hint.ActiveSelf);
+        Assert.False(tutorial.inWoodTutorial);
+    }
+
+    [Fact]
+    public void A_water_current_pushes_along_its_forward_axis_while_the_player_is_in_it()
+    {
+        var current = new SceneObject("Current") { Tag = "WaterCurrent" };
+        current.AddComponent<WaterCurrentScript>().powerOfWaterCurrent = 2f;
+        var volume = current.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(6f, 4f, 6f);
+        current.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
+        current.Transform.Position = PlayerAt;
+
+        Host.StepUntil(() => State.waterWindDirection != Vector3.Zero, 5, "the push");
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), State.waterWindDirection) < 1e-5f, $"push {State.waterWindDirection}");
+
+        current.Transform.Position = PlayerAt + new Vector3(0f, 0f, 50f);
+        Host.StepUntil(() => State.waterWindDirection == Vector3.Zero, 5, "the end of the push");
+    }
+
+    [Fact]
+    public void Running_into_a_creature_hurts_at_once_every_time_even_after_the_end()
+    {
+        var creature = new SceneObject("Creature") { Tag = "Enemy" };
+        creature.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        creature.Transform.Position = PlayerAt + new Vector3(0f, 0f, 40f);
+        Host.Step(2);
+
+        void RunInto()
+        {
+            var health = State.health;
+            creature.Transform.Position = PlayerAt;
+            Host.StepUntil(() => State.health < health, 5, "the hit");
+            Assert.Equal(health - 1f, State.health);
+            creature.Transform.Position = PlayerAt + new Vector3(0f, 0f, 40f);
+            Host.Step(3);
+        }
+
+        RunInto();
+        Assert.Equal(1, SA.Hide.HapticRequests(HapticKind.HeavyImpact));
+        State.FinishGame();
+        RunInto();
+        RunInto();
+        Assert.Equal(0f, State.health);
+        Host.StepSeconds(2.5f);
+        Assert.True(Values.levelCompleted);
+        Assert.Equal(1, LevelEndEvents);
+    }
+
+    [Fact]
     public void Staying_in_shark_fins_hurts_once_per_two_and_a_half_seconds()
     {
         State.health = 10f;

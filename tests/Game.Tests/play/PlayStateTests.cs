@@ -85,6 +85,37 @@ public sealed class PlayStateTests : GameSceneFixture
     }
 
     [Fact]
+    public void The_retry_after_a_loss_plays_the_same_level_afresh()
+    {
+        State.LevelUp(2);
+        for (var i = 0; i < 3; i++)
+            State.GetHit();
+        Host.Step(2);
+        var before = State;
+
+        GameScript.scr!.Option(0f);
+        Host.StepUntil(() => GlobalSettings.scr is { } s && s != before && LevelManager.currentLevel is not null && Fade.scr is { IsAnimating: false }, 600, "the new scene");
+        Host.Step(2);
+
+        Assert.Equal(0, Values.currentLevel);
+        Assert.Equal("Level 1", LevelManager.currentLevel!.Name);
+        Assert.Equal((3f, 0, false, false), (State.health, State.level, State.gameFinished, State.gameStarted));
+        Assert.True(State.playerMeshPerLevels[0].ActiveSelf);
+        Assert.Null(Values.levelCompleted);
+
+        StartPlay();
+        Host.PointerDown(360f, 400f);
+        Host.Step();
+        Host.PointerMove(460f, 400f);
+        Host.Step();
+        Assert.True(DeltaScript.scr!.IsActiveAndEnabled);
+        Assert.Equal(1f, DeltaScript.scr.deltaX, 1e-4f);
+        Host.StepSeconds(1f);
+        Assert.True(Follower.FollowSpeed > 5f);
+        Assert.True(Player.v3Pos.X > 1f);
+    }
+
+    [Fact]
     public void A_touch_after_the_loss_starts_no_new_game()
     {
         for (var i = 0; i < 3; i++)
