@@ -1,0 +1,296 @@
+public sealed partial class AutoPlayer
+{
+    private readonly List<Mark> marks = new(96);
+    private readonly List<Collider> colliders = new(16);
+    private SplinePath? marksPath;
+    private PlayerReach playerReach;
+
+    private enum MarkKind
+    {
+        Wood,
+        Boost,
+        Ramp,
+        Hit,
+        Knock,
+    }
+
+    /// <summary>
+    /// One thing of the level as the player meets it: where its shape lies along and across the path,
+    /// how far it reaches (the player's own reach included) and above what height the player clears it.
+    /// Moving things keep their shape and are measured again every frame.
+    /// </summary>
+    private struct Mark
+    {
+        public SceneObject Object;
+        public Collider Shape;
+        public MarkKind Kind;
+        public bool Moving;
+        public bool Healing;
+        public double Along;
+        public float Lateral;
+        public float HalfWidth;
+        public float HalfLength;
+        public float Top;
+        public float AlongSpeed;
+        public float LateralSpeed;
+    }
+
+    /// <summary>The player's reach: its trigger sphere meets triggers and solids, its solid capsule only solids.</summary>
+    private struct PlayerReach
+    {
+        public float Trigger;
+        public float TriggerLift;
+        public float Solid;
+        public float SolidLength;
+    }
+
+    private void ForgetLevel()
+    {
+        marks.Clear();
+        marksPath = null;
+    }
+
+    /// <summary>Reads what the level holds, once per level: things that stand still are measured here for good.</summary>
+    private void Survey(SplinePath path, PlayerMovement player)
+    {
+        marks.Clear();
+        marksPath = path;
+        MeasurePlayer(player);
+        var root = LevelManager.currentLevel;
+        if (root is null)
+            return;
+        var t = root.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Classify(t.GetChild(i).SceneObject, path);
+    }
+
+    private void MeasurePlayer(PlayerMovement player)
+    {
+        playerReach = new PlayerReach { Trigger = 1.6f, TriggerLift = 0.4f, Solid = 0.9f, SolidLength = 1.3f };
+        colliders.Clear();
+        player.SceneObject.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            var scale = MaxScale(c.Transform);
+            if (c is SphereCollider { IsTrigger: true } sphere)
+            {
+                playerReach.Trigger = sphere.Radius * scale;
+                playerReach.TriggerLift = sphere.Center.Y * scale;
+            }
+            else if (c is CapsuleCollider capsule)
+            {
+                playerReach.Solid = capsule.Radius * scale;
+                playerReach.SolidLength = MathF.Max(capsule.Height * 0.5f, capsule.Radius) * scale;
+            }
+        }
+    }
+
+    private void Classify(SceneObject obj, SplinePath path)
+    {
+        if (obj.Tag == "Wood")
+        {
+            Add(obj, obj.GetComponent<SphereCollider>(), MarkKind.Wood, false, path);
+            return;
+        }
+        if (obj.GetComponent<ObstacleScript>() is { } obstacle)
+        {
+            ClassifyObstacle(obstacle, path);
+            return;
+        }
+        if (obj.GetComponent<Ramp>() is not null)
+        {
+            Add(obj, obj.GetComponent<BoxCollider>(), MarkKind.Ramp, false, path);
+            return;
+        }
+        if (obj.GetComponent<SilhouetteSharkScript>() is not null)
+        {
+            Add(obj, obj.GetComponent<SphereCollider>(), MarkKind.Hit, false, path);
+            return;
+        }
+        if (obj.GetComponentInChildren<GiantSharkScript>(includeInactive: true) is { } giant)
+        {
+            Add(giant.SceneObject, giant.GetComponent<BoxCollider>(), MarkKind.Hit, true, path);
+            return;
+        }
+        if (obj.GetComponent<EnemyScript>() is not null)
+        {
+            Add(obj, LargestCollider(obj, triggers: true) ?? LargestCollider(obj, triggers: false), MarkKind.Hit, true, path);
+            return;
+        }
+        colliders.Clear();
+        obj.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            if (!c.IsTrigger && c.SceneObject.Tag == "Waterfall")
+                Add(obj, c, MarkKind.Knock, false, path);
+        }
+    }
+
+    private void ClassifyObstacle(ObstacleScript o, SplinePath path)
+    {
+        switch (o.type)
+        {
+            case ObstacleScript.Obstacles.sharkFins:
+                Add(o.SceneObject, o.sharkFinsObj?.GetComponent<SphereCollider>(), MarkKind.Hit, false, path);
+                break;
+            case ObstacleScript.Obstacles.pontoon:
+                Add(o.SceneObject, SolidOf(o.pontoon), MarkKind.Knock, false, path);
+                break;
+            case ObstacleScript.Obstacles.stones:
+                Add(o.SceneObject, SolidOf(o.stones), MarkKind.Knock, false, path);
+                break;
+            case ObstacleScript.Obstacles.healthBoost:
+                Add(o.SceneObject, o.healthBoostObj?.GetComponent<SphereCollider>(), MarkKind.Boost, false, path, healing: true);
+                break;
+            case ObstacleScript.Obstacles.speedBoost:
+                Add(o.SceneObject, o.speedBoostObj?.GetComponent<SphereCollider>(), MarkKind.Boost, false, path);
+                break;
+        }
+    }
+
+    private Collider? SolidOf(SceneObject? body)
+    {
+        if (body is null)
+            return null;
+        return LargestCollider(body, triggers: false);
+    }
+
+    private Collider? LargestCollider(SceneObject obj, bool triggers)
+    {
+        colliders.Clear();
+        obj.GetComponentsInChildren(colliders);
+        Collider? best = null;
+        var bestSize = 0f;
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger != triggers || !c.SceneObject.ActiveInHierarchy)
+                continue;
+            var size = c.Bounds.Extents.SqrMagnitude;
+            if (size > bestSize)
+            {
+                best = c;
+                bestSize = size;
+            }
+        }
+        return best;
+    }
+
+    private void Add(SceneObject obj, Collider? shape, MarkKind kind, bool moving, SplinePath path, bool healing = false)
+    {
+        if (shape is null)
+            return;
+        var centre = Centre(shape);
+        var mark = new Mark
+        {
+            Object = obj,
+            Shape = shape,
+            Kind = kind,
+            Moving = moving,
+            Healing = healing,
+            Along = path.Project(centre) * path.Length,
+        };
+        Measure(ref mark, path);
+        marks.Add(mark);
+    }
+
+    /// <summary>Where the mark's shape lies in the path's frame near its place along the path, and how far it reaches.</summary>
+    private void Measure(ref Mark mark, SplinePath path)
+    {
+        var centre = Centre(mark.Shape);
+        var length = path.Length;
+        path.Evaluate(mark.Along / length, out var point, out var forward);
+        // Walk the estimate along the path to the shape's centre; one step is enough for what moves a little each frame.
+        mark.Along += Vector3.Dot(centre - point, forward);
+        path.Evaluate(mark.Along / length, out point, out forward);
+        forward.Y = 0f;
+        forward = forward.Normalized;
+        var right = Vector3.Cross(Vector3.Up, forward);
+        mark.Lateral = Vector3.Dot(centre - point, right);
+        Reach(mark.Shape, right, forward, out var across, out var along, out var top);
+        var solid = !mark.Shape.IsTrigger;
+        var reach = solid && mark.Kind == MarkKind.Knock ? playerReach.Solid : playerReach.Trigger;
+        var reachAlong = solid && mark.Kind == MarkKind.Knock ? playerReach.SolidLength : playerReach.Trigger;
+        mark.HalfWidth = across + reach;
+        mark.HalfLength = along + reachAlong;
+        mark.Top = top + playerReach.Trigger - playerReach.TriggerLift;
+    }
+
+    private static Vector3 Centre(Collider c) => c switch
+    {
+        SphereCollider s => c.Transform.TransformPoint(s.Center),
+        BoxCollider b => c.Transform.TransformPoint(b.Center),
+        CapsuleCollider k => c.Transform.TransformPoint(k.Center),
+        _ => c.Bounds.Center,
+    };
+
+    /// <summary>The shape's half extent across and along the path and the height of its top.</summary>
+    private static void Reach(Collider c, Vector3 right, Vector3 forward, out float across, out float along, out float top)
+    {
+        var t = c.Transform;
+        var centre = Centre(c);
+        if (c is SphereCollider sphere)
+        {
+            var r = sphere.Radius * MaxScale(t);
+            across = along = r;
+            top = centre.Y + r;
+            return;
+        }
+        Vector3 size;
+        if (c is BoxCollider box)
+        {
+            size = box.Size;
+        }
+        else if (c is CapsuleCollider capsule)
+        {
+            var d = capsule.Radius * 2f;
+            size = capsule.Direction switch
+            {
+                0 => new Vector3(capsule.Height, d, d),
+                2 => new Vector3(d, d, capsule.Height),
+                _ => new Vector3(d, capsule.Height, d),
+            };
+        }
+        else
+        {
+            var e = c.Bounds.Extents;
+            across = MathF.Max(e.X, e.Z);
+            along = across;
+            top = c.Bounds.Max.Y;
+            return;
+        }
+        var scale = t.LossyScale;
+        var ax = t.Right * (size.X * MathF.Abs(scale.X) * 0.5f);
+        var ay = t.Up * (size.Y * MathF.Abs(scale.Y) * 0.5f);
+        var az = t.Forward * (size.Z * MathF.Abs(scale.Z) * 0.5f);
+        across = MathF.Abs(Vector3.Dot(ax, right)) + MathF.Abs(Vector3.Dot(ay, right)) + MathF.Abs(Vector3.Dot(az, right));
+        along = MathF.Abs(Vector3.Dot(ax, forward)) + MathF.Abs(Vector3.Dot(ay, forward)) + MathF.Abs(Vector3.Dot(az, forward));
+        top = centre.Y + MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y);
+    }
+
+    private static float MaxScale(Transform t)
+    {
+        var s = t.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    /// <summary>Measures the moving marks again and how fast they go along and across the path.</summary>
+    private void FollowMovingMarks(SplinePath path, float dt)
+    {
+        for (var i = 0; i < marks.Count; i++)
+        {
+            var mark = marks[i];
+            if (!mark.Moving || !mark.Object.ActiveInHierarchy)
+                continue;
+            var along = mark.Along;
+            var lateral = mark.Lateral;
+            Measure(ref mark, path);
+            if (dt > 0f)
+            {
+                // Smoothed, so that one frame's wobble does not send the player the wrong way.
+                mark.AlongSpeed = Maths.Lerp(mark.AlongSpeed, (float)(mark.Along - along) / dt, 0.2f);
+                mark.LateralSpeed = Maths.Lerp(mark.LateralSpeed, (mark.Lateral - lateral) / dt, 0.2f);
+            }
+            marks[i] = mark;
+        }
+    }
+}

@@ -1,0 +1,202 @@
+public sealed partial class AutoPlayer
+{
+    private const float Lane = 9f;
+    private const int Candidates = 37;
+    private const float Horizon = 3f;
+    private const float LookAhead = 80f;
+    private const float SideSpeed = 12f;
+    private const float Margin = 0.6f;
+    private const float HeightMargin = 0.4f;
+    private const float Gravity = 9.81f;
+
+    private readonly float[] cost = new float[Candidates];
+    private PathFollower? playerFollower;
+    private Rigidbody? playerBody;
+    private float lastTarget;
+    private float healthAtStart;
+
+    /// <summary>
+    /// Tries every lane across the path: the player's track toward it (crossing at a steady side
+    /// speed, rising over a ramp's jump) against where each mark will be when the player gets
+    /// there. Hurting is worst, being knocked back next; wood, ramps and boosts on the way draw it.
+    /// </summary>
+    private void Steer(PlayerMovement player, GlobalSettings s)
+    {
+        if (playerFollower is null || playerFollower.SceneObject != player.Transform.Parent?.SceneObject)
+        {
+            playerFollower = player.Transform.Parent?.GetComponent<PathFollower>();
+            playerBody = player.GetComponent<Rigidbody>();
+        }
+        var follower = playerFollower;
+        var path = follower?.Path;
+        if (follower is null || path is null || path.Length <= 0f)
+        {
+            Press(fingerX, 400f);
+            return;
+        }
+        if (marksPath != path)
+        {
+            Survey(path, player);
+            healthAtStart = s.health;
+            lastTarget = 0f;
+        }
+        FollowMovingMarks(path, Time.DeltaTime);
+
+        var here = follower.Percent * path.Length;
+        var x = player.Transform.LocalPosition.X;
+        var speed = MathF.Max(follower.FollowSpeed, 6f);
+        var airborne = playerBody is { IsKinematic: false };
+        var height = MathF.Max(0f, player.Transform.LocalPosition.Y);
+        var rise = airborne ? playerBody!.Velocity.Y : 0f;
+        var kick = playerBody is null ? 0f : speed * 0.02f / playerBody.Mass;
+        var hurt = s.health < healthAtStart;
+        var wood = NearestWood(here);
+
+        for (var i = 0; i < Candidates; i++)
+        {
+            var lane = LaneAt(i);
+            var takeOff = airborne ? float.MaxValue : TakeOff(here, speed, x, lane);
+            var c = MathF.Abs(lane - lastTarget) * 0.1f + MathF.Abs(lane) * 0.02f;
+            if (wood >= 0)
+                c += MathF.Abs(lane - marks[wood].Lateral) * 0.6f;
+            for (var m = 0; m < marks.Count; m++)
+            {
+                var mark = marks[m];
+                if (!mark.Object.ActiveInHierarchy || !Meets(mark, here, speed, x, lane, out var t0, out var t1))
+                    continue;
+                switch (mark.Kind)
+                {
+                    case MarkKind.Hit:
+                    case MarkKind.Knock:
+                        var low = MathF.Min(Height(t0, airborne, height, rise, takeOff, kick), Height(t1, airborne, height, rise, takeOff, kick));
+                        if (low > mark.Top + HeightMargin)
+                            break;
+                        c += (mark.Kind == MarkKind.Hit ? 1000f : 500f) + 300f * (Horizon - t0);
+                        break;
+                    case MarkKind.Wood:
+                        c -= 60f;
+                        break;
+                    case MarkKind.Ramp:
+                        c -= airborne ? 0f : 25f;
+                        break;
+                    case MarkKind.Boost:
+                        c -= mark.Healing ? (hurt ? 80f : 0f) : 15f;
+                        break;
+                }
+            }
+            cost[i] = c;
+        }
+
+        var best = 0;
+        for (var i = 1; i < Candidates; i++)
+        {
+            if (cost[i] < cost[best])
+                best = i;
+        }
+        var target = LaneAt(best);
+        lastTarget = target;
+        var wanted = Maths.Clamp((target - player.v3Pos.X) * 0.15f, -0.35f, 0.35f);
+        var reference = DeltaScript.scr?.lastPositionX ?? fingerX;
+        var gain = Settings.mulX * Settings.sens / 10f;
+        var fx = gain > 0f ? reference + wanted / gain : fingerX;
+        if (fx < 40f || fx > 680f)
+        {
+            // Out of room: lift and put the finger down again in the middle.
+            Release();
+            fingerX = 360f;
+            return;
+        }
+        Press(fx, 400f);
+    }
+
+    private static float LaneAt(int i) => -Lane + i * (2f * Lane / (Candidates - 1));
+
+    /// <summary>
+    /// Whether the player, crossing from <paramref name="x"/> toward <paramref name="lane"/>, meets
+    /// the mark within the horizon, and from when to when it overlaps the mark along the path.
+    /// </summary>
+    private static bool Meets(in Mark mark, double here, float speed, float x, float lane, out float t0, out float t1)
+    {
+        var ahead = (float)(mark.Along - here);
+        var closing = mark.AlongSpeed - speed;
+        if (MathF.Abs(closing) < 1e-3f)
+        {
+            t0 = 0f;
+            t1 = Horizon;
+            if (MathF.Abs(ahead) > mark.HalfLength)
+                return false;
+        }
+        else
+        {
+            var a = (-mark.HalfLength - ahead) / closing;
+            var b = (mark.HalfLength - ahead) / closing;
+            t0 = MathF.Max(0f, MathF.Min(a, b));
+            t1 = MathF.Min(Horizon, MathF.Max(a, b));
+            if (t0 > t1)
+                return false;
+        }
+        var centre = Maths.Clamp(mark.Lateral + mark.LateralSpeed * (t0 + t1) * 0.5f, -20f, 20f);
+        var x0 = Track(x, lane, t0);
+        var x1 = Track(x, lane, t1);
+        var reach = mark.HalfWidth + Margin;
+        return MathF.Max(x0, x1) > centre - reach && MathF.Min(x0, x1) < centre + reach;
+    }
+
+    private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
+
+    /// <summary>When the player, on this lane, leaves the first ramp it runs over; never if it takes none.</summary>
+    private float TakeOff(double here, float speed, float x, float lane)
+    {
+        var exit = float.MaxValue;
+        for (var m = 0; m < marks.Count; m++)
+        {
+            var mark = marks[m];
+            if (mark.Kind != MarkKind.Ramp || !Meets(mark, here, speed, x, lane, out var t0, out var t1))
+                continue;
+            // Only a run that stays on the deck counts; the edges are a gamble.
+            var centre = mark.Lateral;
+            if (MathF.Abs(Track(x, lane, t0) - centre) < mark.HalfWidth - playerReach.Trigger && t1 < exit)
+                exit = t1;
+        }
+        return exit;
+    }
+
+    /// <summary>The player's height above the water <paramref name="t"/> seconds on, in the air now or after a ramp.</summary>
+    private static float Height(float t, bool airborne, float height, float rise, float takeOff, float kick)
+    {
+        float h;
+        if (airborne)
+        {
+            h = height + rise * t - 0.5f * Gravity * t * t;
+        }
+        else if (t > takeOff)
+        {
+            var u = t - takeOff;
+            h = kick * u - 0.5f * Gravity * u * u;
+        }
+        else
+        {
+            h = 0f;
+        }
+        return MathF.Max(0f, h);
+    }
+
+    private int NearestWood(double here)
+    {
+        var best = -1;
+        var bestAhead = LookAhead;
+        for (var m = 0; m < marks.Count; m++)
+        {
+            var mark = marks[m];
+            if (mark.Kind != MarkKind.Wood || !mark.Object.ActiveInHierarchy)
+                continue;
+            var ahead = (float)(mark.Along - here);
+            if (ahead > -1f && ahead < bestAhead)
+            {
+                best = m;
+                bestAhead = ahead;
+            }
+        }
+        return best;
+    }
+}
