@@ -10,9 +10,9 @@ public static class GameScene
     public const int BuildIndex = 1;
 
     /// <summary>How many numbered level files the game ships; the catalogue plays them in order.</summary>
-    public const int LevelCount = 3;
+    public const int LevelCount = 6;
 
-    public static int[] TutorialLevels { get; set; } = [];
+    public static int[] TutorialLevels { get; set; } = [1, 2];
 
     public static void Build(Scene scene)
     {
@@ -30,6 +30,7 @@ public static class GameScene
         render.FogEnd = 260f;
 
         var player = PlayerRig.Build();
+        PlayerWake.Build(player.Movement);
         WaterSurface.Build(player.Follower.Transform);
 
         var state = new SceneObject("Global Settings");

@@ -2,8 +2,11 @@
 /// The templates that level files place by name: "Wood" (a floating log worth 3 size levels; set
 /// <c>CollectableScript.levelIncreaseCount</c> for other values), "Island" (the goal at the path's
 /// end), "Obstacle" (one of the five obstacle kinds, chosen by <c>ObstacleScript.type</c>),
-/// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>) and
-/// "ColorTarget" (a paint gauge that colour drops fill).
+/// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>),
+/// "ColorTarget" (a paint gauge that colour drops fill), the water features and hazards: "Ramp",
+/// "Current" (set <c>WaterCurrentScript.powerOfWaterCurrent</c>; it flows along the placement's
+/// forward axis), "Waterfall", "LurkingShark", "GiantShark"; and the tutorial's "Tutorial" (the
+/// hint overlay), "TutorialWood" and "StartCover".
 /// Each is built once per run and copied for every placement.
 /// </summary>
 public static class LevelTemplates
@@ -12,7 +15,11 @@ public static class LevelTemplates
 
     static LevelTemplates() => StaticState.Register(built.Clear);
 
-    public static IReadOnlyList<string> Names { get; } = ["Wood", "Island", "Obstacle", "Enemy", "ColorTarget"];
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "Wood", "Island", "Obstacle", "Enemy", "ColorTarget",
+        "Ramp", "Current", "Waterfall", "LurkingShark", "GiantShark", "Tutorial", "TutorialWood", "StartCover",
+    ];
 
     public static SceneObject? Get(string name)
     {
@@ -26,6 +33,14 @@ public static class LevelTemplates
             "Obstacle" => ObstacleTemplate.Build(),
             "Enemy" => EnemyTemplate.Build(),
             "ColorTarget" => ColorTargetTemplate.Build(),
+            "Ramp" => RampTemplate.Build(),
+            "Current" => CurrentTemplate.Build(),
+            "Waterfall" => WaterfallTemplate.Build(),
+            "LurkingShark" => LurkingSharkTemplate.Build(),
+            "GiantShark" => GiantSharkTemplate.Build(),
+            "Tutorial" => TutorialTemplate.Build(),
+            "TutorialWood" => TutorialWoodTemplate.Build(),
+            "StartCover" => StartCoverTemplate.Build(),
             _ => null,
         };
         if (template is not null)
