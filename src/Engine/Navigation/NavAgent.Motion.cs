@@ -21,7 +21,8 @@ public sealed partial class NavAgent
     {
         if (cornerCount == corners.Length)
         {
-            var size = Math.Max(4, corners.Length * 2);
+            // Most paths have a few corners; room for 16 at once spares most agents any regrowth.
+            var size = Math.Max(16, corners.Length * 2);
             Array.Resize(ref corners, size);
             Array.Resize(ref tail, size);
         }

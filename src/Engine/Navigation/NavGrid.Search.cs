@@ -4,6 +4,12 @@ internal sealed partial class NavGrid
 {
     private const int SnapRings = 12;
 
+    /// <summary>
+    /// The heuristic's weight: above 1 the search heads for the goal and expands far fewer cells, at
+    /// the price of ways at most this much longer than the shortest (pulling tight takes most of that back).
+    /// </summary>
+    private const float Greed = 1.3f;
+
     // Search state, sized to the grid once; a generation stamp stands in for clearing it per search.
     private float[] cost = [];
     private int[] parent = [];
@@ -22,8 +28,8 @@ internal sealed partial class NavGrid
         parent = new int[count];
         seen = new int[count];
         closed = new int[count];
-        heap = new int[count];
-        heapKey = new float[count];
+        heap = new int[count * 2];
+        heapKey = new float[count * 2];
         generation = 0;
     }
 
@@ -57,7 +63,7 @@ internal sealed partial class NavGrid
         cost[start] = 0f;
         parent[start] = -1;
         seen[start] = generation;
-        Push(start, Heuristic(sx, sz, gx, gz));
+        Push(start, Greed * Heuristic(sx, sz, gx, gz));
         var best = start;
         var bestH = Heuristic(sx, sz, gx, gz);
         var expanded = 0;
@@ -105,7 +111,7 @@ internal sealed partial class NavGrid
                     seen[next] = generation;
                     cost[next] = g;
                     parent[next] = current;
-                    Push(next, g + Heuristic(nx, nz, gx, gz));
+                    Push(next, g + Greed * Heuristic(nx, nz, gx, gz));
                 }
             }
         }

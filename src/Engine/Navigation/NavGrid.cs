@@ -197,21 +197,33 @@ internal sealed partial class NavGrid
         var dx = b.X - a.X;
         var dz = b.Z - a.Z;
         var length = MathF.Sqrt(dx * dx + dz * dz);
-        var step = CellSize * 0.25f;
-        var samples = (int)MathF.Ceiling(length / step);
-        if (samples <= 1)
+        var minStep = CellSize * 0.25f;
+        if (length <= minStep)
             return true;
+        var ux = dx / length;
+        var uz = dz / length;
         var startIn = ClampedCell(a.X, a.Z, out var sx, out var sz);
         var endIn = ClampedCell(b.X, b.Z, out var ex, out var ez);
-        for (var i = 1; i < samples; i++)
+        var need = radius + CellSize * HalfDiagonal;
+        // March along the line by the room each cell has: far from obstacles in long strides, near
+        // them a quarter cell at a time. Carried-on clearances run up to 8 % high, hence the 0.9.
+        var s = minStep;
+        while (s < length)
         {
-            var t = (float)i / samples;
-            if (!ClampedCell(a.X + dx * t, a.Z + dz * t, out var x, out var z))
+            var px = a.X + ux * s;
+            var pz = a.Z + uz * s;
+            if (!ClampedCell(px, pz, out var x, out var z))
+            {
+                // Open water outside the grid: on to the grid's edge at once.
+                var ox = MathF.Max(MathF.Max(OriginX - px, px - (OriginX + Width * CellSize)), 0f);
+                var oz = MathF.Max(MathF.Max(OriginZ - pz, pz - (OriginZ + Height * CellSize)), 0f);
+                s += MathF.Max(minStep, MathF.Sqrt(ox * ox + oz * oz));
                 continue;
-            if ((startIn && x == sx && z == sz) || (endIn && x == ex && z == ez))
-                continue;
-            if (!Usable(x, z, radius))
+            }
+            var room = clearance[z * Width + x];
+            if (room < need && !((startIn && x == sx && z == sz) || (endIn && x == ex && z == ez)))
                 return false;
+            s += MathF.Max(minStep, room * 0.9f - need);
         }
         return true;
     }

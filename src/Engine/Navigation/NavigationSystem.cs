@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Marovex.Engine;
 
 /// <summary>
@@ -151,6 +153,12 @@ public sealed class NavigationSystem : IFrameSystem
     /// <summary>A* searches run so far (straight lines not counted).</summary>
     public long SearchCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent planning paths so far (in the scripts that set destinations).</summary>
+    public long PlanningTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks that the last frame's movement of the agents took.</summary>
+    public long LastStepTicks { get; private set; }
+
     /// <summary>Builds the grid again on next use, for instance after moving a static collider.</summary>
     public void Rebuild() => dirty = true;
 
@@ -166,7 +174,11 @@ public sealed class NavigationSystem : IFrameSystem
     {
         var agents = runtime.Tracked<NavAgent>();
         if (agents.Count == 0)
+        {
+            LastStepTicks = 0;
             return;
+        }
+        var started = Stopwatch.GetTimestamp();
         EnsureCurrent();
         var dt = runtime.Clock.DeltaTime;
         for (var i = 0; i < agents.Count; i++)
@@ -181,6 +193,7 @@ public sealed class NavigationSystem : IFrameSystem
                 runtime.ReportFailure(a, "its navigation step", ex);
             }
         }
+        LastStepTicks = Stopwatch.GetTimestamp() - started;
     }
 
     internal float GridCellSize => grid.HasCells ? grid.CellSize : cellSize;
@@ -221,6 +234,8 @@ public sealed class NavigationSystem : IFrameSystem
                 shapes.Add(s);
         }
         grid.Build(shapes, new NavSettings(cellSize, margin, bottom, top));
+        // A path rarely runs longer than a trip round the grid's edge; room for that up front.
+        cells.EnsureCapacity(2 * (grid.Width + grid.Height));
         GridVersion++;
     }
 
@@ -229,6 +244,19 @@ public sealed class NavigationSystem : IFrameSystem
 
     /// <summary>Plans <paramref name="agent"/>'s way to <paramref name="target"/>: straight when clear, else a search pulled tight.</summary>
     internal void Plan(NavAgent agent, Vector3 target)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            PlanPath(agent, target);
+        }
+        finally
+        {
+            PlanningTicks += Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    private void PlanPath(NavAgent agent, Vector3 target)
     {
         EnsureCurrent();
         var from = agent.Transform.Position;
