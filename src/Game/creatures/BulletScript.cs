@@ -17,21 +17,23 @@ public sealed class BulletScript : Script
     public Transform? targetGround;
     public int value;
 
+    // When the switch-off is due: set on each enable, so a pending one never cuts a new flight short.
+    private float switchOffAt;
+
     protected override void OnCreated()
     {
         rb = GetComponent<Rigidbody>();
         tr ??= Transform;
     }
 
-    protected override void OnEnabled() => Invoke(nameof(TurnOff), Lifetime);
-
-    // A switch-off still pending from an earlier flight would cut a new flight short.
-    protected override void OnDisabled() => CancelInvoke(nameof(TurnOff));
+    protected override void OnEnabled() => switchOffAt = Time.Now + Lifetime;
 
     protected override void OnFrame()
     {
         if (isMoving)
             NewMoveCoin();
+        if (Time.Now >= switchOffAt)
+            TurnOff();
     }
 
     public void SetTargetNew(Transform target, Transform start)

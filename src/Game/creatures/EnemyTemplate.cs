@@ -14,6 +14,28 @@ public static partial class EnemyTemplate
 
     public const float OctopusReach = 4.5f;
 
+    /// <summary>
+    /// The physics layer of creatures and projectiles. They need not meet one another, and with many
+    /// creatures about (a stingray's reach is wide) those pairs would be most of the physics step.
+    /// </summary>
+    public const int Layer = 8;
+
+    /// <summary>Keeps creatures and projectiles from meeting one another in <paramref name="world"/>.</summary>
+    public static void KeepApart(PhysicsWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.IgnoreLayerCollision(Layer, Layer);
+    }
+
+    /// <summary>Puts an object and everything below it on the creatures' layer.</summary>
+    public static void SetLayer(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.Layer = Layer;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+            SetLayer(root.Transform.GetChild(i).SceneObject);
+    }
+
     public static SceneObject Build()
     {
         var enemy = SceneObject.CreateTemplate("Enemy");
@@ -43,6 +65,7 @@ public static partial class EnemyTemplate
 
         script.enemyType = EnemyScript.EnemyTypes.Shark;
         script.SetEnemyType();
+        SetLayer(enemy);
         return enemy;
     }
 

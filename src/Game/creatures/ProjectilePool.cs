@@ -26,6 +26,7 @@ public static class ProjectilePool
             body.UseGravity = false;
             var bullet = obj.AddComponent<BulletScript>();
             bullet.tr = obj.Transform;
+            EnemyTemplate.SetLayer(obj);
             obj.SetActive(false);
             pool.Add(bullet);
         }

@@ -13,7 +13,9 @@ public abstract class CreatureFixture : HostFixture
         : base(framesPerSecond)
     {
         Runtime.FailuresAreFatal = true;
-        Runtime.AddSystem(new PhysicsWorld());
+        var world = new PhysicsWorld();
+        Runtime.AddSystem(world);
+        EnemyTemplate.KeepApart(world);
         (State, Player, HitPop) = Batch(() =>
         {
             var state = new SceneObject("Global Settings").AddComponent<GlobalSettings>();
