@@ -25,9 +25,14 @@ if (which is "all" or "level")
     LevelBench.Run(level);
     ran = true;
 }
+if (which is "all" or "creatures")
+{
+    CreaturesBench.Run();
+    ran = true;
+}
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N], all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N], creatures, all");
     return 2;
 }
 return 0;
