@@ -45,6 +45,10 @@ public sealed class GlobalSettings : Script
     public Transform? level5TargetTr;
     public List<Vector3> stickmanLocalPositionsForLevels = [];
     private bool boostPossible;
+    private Routine? speedChange;
+    private float speedAim;
+    private Routine? boost;
+    private float boostReturnSpeed;
     public bool hitPossible = true;
     public bool moveToIsland;
     public SceneObject? tutorialUI;
@@ -75,8 +79,25 @@ public sealed class GlobalSettings : Script
     {
         level += levelIncreaseCount;
         ChangeVehicle();
-        StartRoutine(ChangeSpeed(GetSpeedValue()));
+        AimSpeed(GetSpeedValue());
         IncreaseAllEnemiesSpeed(1.1f);
+    }
+
+    /// <summary>
+    /// One routine at a time moves the swim speed toward the size level's: two would each wait for
+    /// their own value forever and hold the speed between them. A running boost takes the new value
+    /// as the speed it falls back to.
+    /// </summary>
+    private void AimSpeed(float aim)
+    {
+        if (boost is { IsRunning: true })
+        {
+            boostReturnSpeed = aim;
+            return;
+        }
+        StopRoutine(speedChange);
+        speedAim = aim;
+        speedChange = StartRoutine(ChangeSpeed(aim));
     }
 
     public float GetSpeedValue() =>
@@ -214,19 +235,23 @@ public sealed class GlobalSettings : Script
         if (!boostPossible)
             return;
         boostPossible = false;
-        StartRoutine(SpeedBoosterNumerator(moveSpeed * boostMultiplier, moveSpeed));
+        // A level-up's speed that is still easing in is where the boost falls back to.
+        boostReturnSpeed = speedChange is { IsRunning: true } ? speedAim : moveSpeed;
+        StopRoutine(speedChange);
+        speedChange = null;
+        boost = StartRoutine(SpeedBoosterNumerator(moveSpeed * boostMultiplier));
     }
 
-    private IEnumerator SpeedBoosterNumerator(float tempSpeed, float firstSpeed)
+    private IEnumerator SpeedBoosterNumerator(float tempSpeed)
     {
         while (moveSpeed != tempSpeed)
         {
             moveSpeed = Maths.MoveTowards(moveSpeed, tempSpeed, 10f * Time.DeltaTime);
             yield return null;
         }
-        while (moveSpeed != firstSpeed)
+        while (moveSpeed != boostReturnSpeed)
         {
-            moveSpeed = Maths.MoveTowards(moveSpeed, firstSpeed, 2f * Time.DeltaTime);
+            moveSpeed = Maths.MoveTowards(moveSpeed, boostReturnSpeed, 2f * Time.DeltaTime);
             yield return null;
         }
         boostPossible = true;

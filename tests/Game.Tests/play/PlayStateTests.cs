@@ -217,6 +217,47 @@ public sealed class PlayStateTests : GameSceneFixture
         Assert.True(s.moveSpeed > 10f);
     }
 
+    /// <summary>
+    /// Speed changes that overlap: two level-ups at once, a level-up during a boost, a boost while
+    /// a level-up's speed is still easing. Each ends at the speed of the size level reached, and the
+    /// next boost is taken.
+    /// </summary>
+    [Theory]
+    [InlineData("two level-ups", 6.2f)]
+    [InlineData("level-up in the boost", 5.6f)]
+    [InlineData("boost in the level-up", 5.6f)]
+    public void Overlapping_speed_changes_settle_at_the_size_levels_speed(string overlap, float speed)
+    {
+        var s = State;
+        Assert.Equal(5f, s.moveSpeed);
+        switch (overlap)
+        {
+            case "two level-ups":
+                s.LevelUp(1);
+                s.LevelUp(1);
+                break;
+            case "level-up in the boost":
+                s.SpeedBoost(1.5f);
+                Host.Step(5);
+                s.LevelUp(1);
+                break;
+            default:
+                s.LevelUp(1);
+                Host.Step();
+                s.SpeedBoost(1.5f);
+                break;
+        }
+
+        Host.StepSeconds(6f);
+        Assert.Equal(speed, s.moveSpeed);
+        Host.Step(3);
+        Assert.Equal(speed, s.moveSpeed);
+
+        s.SpeedBoost(1.5f);
+        Host.Step();
+        Assert.True(s.moveSpeed > speed, $"the next boost is dropped: {s.moveSpeed}");
+    }
+
     [Fact]
     public void The_knock_back_eases_back_toward_12_5_units_behind_holding_the_forward_speed_at_0()
     {
