@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 public sealed partial class AutoPlayer
 {
     private const float Lane = 9f;
@@ -10,6 +12,12 @@ public sealed partial class AutoPlayer
     private const float Gravity = 9.81f;
 
     private readonly float[] cost = new float[Candidates];
+
+    // The marks met along the path within the horizon this frame (whatever the lane), with when.
+    private int[] near = new int[96];
+    private float[] nearFrom = new float[96];
+    private float[] nearTo = new float[96];
+    private int nearCount;
     private PathFollower? playerFollower;
     private Rigidbody? playerBody;
     private float lastTarget;
@@ -51,18 +59,21 @@ public sealed partial class AutoPlayer
         var kick = playerBody is null ? 0f : speed * 0.02f / playerBody.Mass;
         var hurt = s.health < healthAtStart;
         var wood = NearestWood(here);
+        FindNear(here, speed);
 
         for (var i = 0; i < Candidates; i++)
         {
             var lane = LaneAt(i);
-            var takeOff = airborne ? float.MaxValue : TakeOff(here, speed, x, lane);
+            var takeOff = airborne ? float.MaxValue : TakeOff(x, lane);
             var c = MathF.Abs(lane - lastTarget) * 0.1f + MathF.Abs(lane) * 0.02f;
             if (wood >= 0)
                 c += MathF.Abs(lane - marks[wood].Lateral) * 0.6f;
-            for (var m = 0; m < marks.Count; m++)
+            for (var n = 0; n < nearCount; n++)
             {
-                var mark = marks[m];
-                if (!mark.Object.ActiveInHierarchy || !Meets(mark, here, speed, x, lane, out var t0, out var t1))
+                ref readonly var mark = ref MarkAt(near[n]);
+                var t0 = nearFrom[n];
+                var t1 = nearTo[n];
+                if (!mark.Object.ActiveInHierarchy || !Across(mark, x, lane, t0, t1))
                     continue;
                 switch (mark.Kind)
                 {
@@ -111,11 +122,8 @@ public sealed partial class AutoPlayer
 
     private static float LaneAt(int i) => -Lane + i * (2f * Lane / (Candidates - 1));
 
-    /// <summary>
-    /// Whether the player, crossing from <paramref name="x"/> toward <paramref name="lane"/>, meets
-    /// the mark within the horizon, and from when to when it overlaps the mark along the path.
-    /// </summary>
-    private static bool Meets(in Mark mark, double here, float speed, float x, float lane, out float t0, out float t1)
+    /// <summary>Whether the player at <paramref name="here"/> meets the mark along the path within the horizon, and from when to when.</summary>
+    private static bool Along(in Mark mark, double here, float speed, out float t0, out float t1)
     {
         var ahead = (float)(mark.Along - here);
         var closing = mark.AlongSpeed - speed;
@@ -135,6 +143,12 @@ public sealed partial class AutoPlayer
             if (t0 > t1)
                 return false;
         }
+        return true;
+    }
+
+    /// <summary>Whether the player's track from <paramref name="x"/> toward <paramref name="lane"/> overlaps the mark across the path between the two times.</summary>
+    private static bool Across(in Mark mark, float x, float lane, float t0, float t1)
+    {
         var centre = Maths.Clamp(mark.Lateral + mark.LateralSpeed * (t0 + t1) * 0.5f, -20f, 20f);
         var x0 = Track(x, lane, t0);
         var x1 = Track(x, lane, t1);
@@ -144,14 +158,43 @@ public sealed partial class AutoPlayer
 
     private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
 
-    /// <summary>When the player, on this lane, leaves the first ramp it runs over; never if it takes none.</summary>
-    private float TakeOff(double here, float speed, float x, float lane)
+    /// <summary>
+    /// The marks that the player meets along the path within the horizon: the lanes differ only
+    /// across, so this part is worked out once per frame. Switched-off marks are kept; ramps count
+    /// for the take-off either way.
+    /// </summary>
+    private void FindNear(double here, float speed)
     {
-        var exit = float.MaxValue;
+        if (near.Length < marks.Count)
+        {
+            near = new int[marks.Count];
+            nearFrom = new float[marks.Count];
+            nearTo = new float[marks.Count];
+        }
+        nearCount = 0;
         for (var m = 0; m < marks.Count; m++)
         {
-            var mark = marks[m];
-            if (mark.Kind != MarkKind.Ramp || !Meets(mark, here, speed, x, lane, out var t0, out var t1))
+            if (!Along(MarkAt(m), here, speed, out var t0, out var t1))
+                continue;
+            near[nearCount] = m;
+            nearFrom[nearCount] = t0;
+            nearTo[nearCount] = t1;
+            nearCount++;
+        }
+    }
+
+    private ref readonly Mark MarkAt(int index) => ref CollectionsMarshal.AsSpan(marks)[index];
+
+    /// <summary>When the player, on this lane, leaves the first ramp it runs over; never if it takes none.</summary>
+    private float TakeOff(float x, float lane)
+    {
+        var exit = float.MaxValue;
+        for (var n = 0; n < nearCount; n++)
+        {
+            ref readonly var mark = ref MarkAt(near[n]);
+            var t0 = nearFrom[n];
+            var t1 = nearTo[n];
+            if (mark.Kind != MarkKind.Ramp || !Across(mark, x, lane, t0, t1))
                 continue;
             // Only a run that stays on the deck counts; the edges are a gamble.
             var centre = mark.Lateral;
