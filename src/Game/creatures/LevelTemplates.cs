@@ -5,8 +5,8 @@
 /// "Enemy" (a shark, stingray or octopus, chosen by <c>EnemyScript.enemyType</c>),
 /// "ColorTarget" (a paint gauge that colour drops fill), the water features and hazards: "Ramp",
 /// "Current" (set <c>WaterCurrentScript.powerOfWaterCurrent</c>; it flows along the placement's
-/// forward axis), "Waterfall", "LurkingShark", "GiantShark"; and the tutorial's "Tutorial" (the
-/// hint overlay), "TutorialWood" and "StartCover".
+/// forward axis), "Waterfall", "Cage" (it catches the first creature under it), "LurkingShark",
+/// "GiantShark"; and the tutorial's "Tutorial" (the hint overlay), "TutorialWood" and "StartCover".
 /// Each is built once per run and copied for every placement.
 /// </summary>
 public static class LevelTemplates
@@ -18,7 +18,7 @@ public static class LevelTemplates
     public static IReadOnlyList<string> Names { get; } =
     [
         "Wood", "Island", "Obstacle", "Enemy", "ColorTarget",
-        "Ramp", "Current", "Waterfall", "LurkingShark", "GiantShark", "Tutorial", "TutorialWood", "StartCover",
+        "Ramp", "Current", "Waterfall", "Cage", "LurkingShark", "GiantShark", "Tutorial", "TutorialWood", "StartCover",
     ];
 
     public static SceneObject? Get(string name)
@@ -36,6 +36,7 @@ public static class LevelTemplates
             "Ramp" => RampTemplate.Build(),
             "Current" => CurrentTemplate.Build(),
             "Waterfall" => WaterfallTemplate.Build(),
+            "Cage" => CageTemplate.Build(),
             "LurkingShark" => LurkingSharkTemplate.Build(),
             "GiantShark" => GiantSharkTemplate.Build(),
             "Tutorial" => TutorialTemplate.Build(),
