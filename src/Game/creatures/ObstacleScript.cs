@@ -30,6 +30,9 @@ public sealed class ObstacleScript : Script
     public AnimationController? sharkFinAnim;
     public SceneObject? indicator;
 
+    private float fullHealth;
+    private bool pickedUp;
+
     protected override void OnCreated()
     {
         // Designer values arrive before creation here; apply a changed kind as the editor would.
@@ -43,6 +46,7 @@ public sealed class ObstacleScript : Script
         GlobalSettings.scr?.allObstacleScripts.Add(this);
         anim = GetComponent<AnimationController>();
         indicator?.SetActive(type == Obstacles.sharkFins);
+        fullHealth = GlobalSettings.scr?.health ?? 0f;
     }
 
     public void DoActionAccordingToType()
@@ -57,7 +61,29 @@ public sealed class ObstacleScript : Script
                 GlobalSettings.scr?.GetHit();
                 GlobalSettings.scr?.PlayGetHitAnimation();
                 break;
+            case Obstacles.healthBoost:
+            case Obstacles.speedBoost:
+                PickUp();
+                break;
         }
+    }
+
+    /// <summary>
+    /// A boost is taken once and pops away: the health boost gives back one lost hit (never more than
+    /// the level started with), the speed boost speeds the player up by <see cref="speedMultiplier"/>
+    /// for a while. The player's trigger and its solid collider both touch it, so the second touch finds it taken.
+    /// </summary>
+    private void PickUp()
+    {
+        var s = GlobalSettings.scr;
+        if (pickedUp || s is null || s.gameFinished)
+            return;
+        pickedUp = true;
+        if (type == Obstacles.healthBoost)
+            s.health = MathF.Min(s.health + 1f, MathF.Max(fullHealth, s.health));
+        else
+            s.SpeedBoost(speedMultiplier);
+        DoPopDown();
     }
 
     public void DoPopDown() => anim?.SetTrigger("PopDown");
