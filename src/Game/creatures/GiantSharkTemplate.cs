@@ -5,7 +5,7 @@
 /// </summary>
 public static class GiantSharkTemplate
 {
-    public const float Sway = 6f;
+    public const float Sway = 4.5f;
     public const float SwaySeconds = 9f;
     public const float HalfWidth = 2.4f;
     public const float Length = 15f;
@@ -65,11 +65,11 @@ public static class GiantSharkTemplate
             .Position("Swimmer", 2f * q, Vector3.Zero, Interpolation.Smooth)
             .Position("Swimmer", 3f * q, new Vector3(-Sway, 0f, 0f), Interpolation.Smooth)
             .Position("Swimmer", 4f * q, Vector3.Zero, Interpolation.Smooth)
-            .EulerAngles("Swimmer", 0f, new Vector3(0f, -12f, 0f), Interpolation.Smooth)
+            .EulerAngles("Swimmer", 0f, new Vector3(0f, -8f, 0f), Interpolation.Smooth)
             .EulerAngles("Swimmer", q, Vector3.Zero, Interpolation.Smooth)
-            .EulerAngles("Swimmer", 2f * q, new Vector3(0f, 12f, 0f), Interpolation.Smooth)
+            .EulerAngles("Swimmer", 2f * q, new Vector3(0f, 8f, 0f), Interpolation.Smooth)
             .EulerAngles("Swimmer", 3f * q, Vector3.Zero, Interpolation.Smooth)
-            .EulerAngles("Swimmer", 4f * q, new Vector3(0f, -12f, 0f), Interpolation.Smooth);
+            .EulerAngles("Swimmer", 4f * q, new Vector3(0f, -8f, 0f), Interpolation.Smooth);
         const int bites = 6;
         for (var i = 0; i <= bites; i++)
         {

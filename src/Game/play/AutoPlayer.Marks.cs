@@ -12,6 +12,7 @@ public sealed partial class AutoPlayer
         Ramp,
         Hit,
         Knock,
+        Dodge,
     }
 
     /// <summary>
@@ -33,6 +34,13 @@ public sealed partial class AutoPlayer
         public float Top;
         public float AlongSpeed;
         public float LateralSpeed;
+        public Vector3 Forward;
+        public Vector3 Right;
+        public NavAgent? Agent;
+        public BulletScript? Bullet;
+
+        /// <summary>Whether it can still touch the player: a caught shark's bite volume is switched off, a spent projectile is put away.</summary>
+        public readonly bool Live => Object.ActiveInHierarchy && Shape.IsActiveAndEnabled;
     }
 
     /// <summary>The player's reach: its trigger sphere meets triggers and solids, its solid capsule only solids.</summary>
@@ -62,6 +70,19 @@ public sealed partial class AutoPlayer
         var t = root.Transform;
         for (var i = 0; i < t.ChildCount; i++)
             Classify(t.GetChild(i).SceneObject, path);
+        // The stingrays' projectiles fly at the rider; each one in the pool is watched while it flies.
+        var pool = GlobalSettings.scr?.bullets;
+        if (pool is null)
+            return;
+        foreach (var bullet in pool)
+        {
+            if (bullet is null)
+                continue;
+            var volume = bullet.GetComponent<Collider>();
+            if (volume is null)
+                continue;
+            marks.Add(new Mark { Object = bullet.SceneObject, Shape = volume, Kind = MarkKind.Dodge, Moving = true, Bullet = bullet, Along = -1e6 });
+        }
     }
 
     private void MeasurePlayer(PlayerMovement player)
@@ -112,9 +133,9 @@ public sealed partial class AutoPlayer
             Add(giant.SceneObject, giant.GetComponent<BoxCollider>(), MarkKind.Hit, true, path);
             return;
         }
-        if (obj.GetComponent<EnemyScript>() is not null)
+        if (obj.GetComponent<EnemyScript>() is { } creature)
         {
-            Add(obj, LargestCollider(obj, triggers: true) ?? LargestCollider(obj, triggers: false), MarkKind.Hit, true, path);
+            ClassifyCreature(creature, path);
             return;
         }
         colliders.Clear();
@@ -123,6 +144,30 @@ public sealed partial class AutoPlayer
         {
             if (!c.IsTrigger && c.SceneObject.Tag == "Waterfall")
                 Add(obj, c, MarkKind.Knock, false, path);
+        }
+    }
+
+    /// <summary>
+    /// A shark bites through its body's volume and an octopus grabs through its reach. A stingray's
+    /// reach only lets it throw; what to keep clear of there are its projectiles.
+    /// </summary>
+    private void ClassifyCreature(EnemyScript creature, SplinePath path)
+    {
+        var body = creature.enemyType switch
+        {
+            EnemyScript.EnemyTypes.Shark => creature.shark,
+            EnemyScript.EnemyTypes.Octopus => creature.octopus,
+            _ => null,
+        };
+        if (body is null)
+            return;
+        var moving = creature.enemyType == EnemyScript.EnemyTypes.Shark;
+        Add(creature.SceneObject, LargestCollider(body, triggers: true), MarkKind.Hit, moving, path);
+        if (moving && marks.Count > 0 && marks[^1].Object == creature.SceneObject)
+        {
+            var mark = marks[^1];
+            mark.Agent = creature.agent ?? creature.GetComponent<NavAgent>();
+            marks[^1] = mark;
         }
     }
 
@@ -205,6 +250,8 @@ public sealed partial class AutoPlayer
         forward.Y = 0f;
         forward = forward.Normalized;
         var right = Vector3.Cross(Vector3.Up, forward);
+        mark.Forward = forward;
+        mark.Right = right;
         mark.Lateral = Vector3.Dot(centre - point, right);
         Reach(mark.Shape, right, forward, out var across, out var along, out var top);
         var solid = !mark.Shape.IsTrigger;
@@ -274,17 +321,30 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Measures the moving marks again and how fast they go along and across the path.</summary>
-    private void FollowMovingMarks(SplinePath path, float dt)
+    private void FollowMovingMarks(SplinePath path, double here, float dt)
     {
         for (var i = 0; i < marks.Count; i++)
         {
             var mark = marks[i];
-            if (!mark.Moving || !mark.Object.ActiveInHierarchy)
+            if (!mark.Moving || !mark.Live)
                 continue;
+            var fresh = mark.Bullet is not null && mark.Along < here - 100.0;
+            if (fresh)
+                mark.Along = here;
             var along = mark.Along;
             var lateral = mark.Lateral;
             Measure(ref mark, path);
-            if (dt > 0f)
+            if (mark.Bullet is { } bullet)
+            {
+                // The flight is a fixed arc, so its speed is known exactly.
+                var u = bullet.t;
+                SetSpeed(ref mark, 2f * (1f - u) * (bullet.ab - bullet.a) + 2f * u * (bullet.b - bullet.ab));
+            }
+            else if (mark.Agent is { Enabled: true } agent)
+            {
+                SetSpeed(ref mark, agent.Velocity);
+            }
+            else if (dt > 0f && !fresh)
             {
                 // Smoothed, so that one frame's wobble does not send the player the wrong way.
                 mark.AlongSpeed = Maths.Lerp(mark.AlongSpeed, (float)(mark.Along - along) / dt, 0.2f);
@@ -292,5 +352,11 @@ public sealed partial class AutoPlayer
             }
             marks[i] = mark;
         }
+    }
+
+    private static void SetSpeed(ref Mark mark, Vector3 velocity)
+    {
+        mark.AlongSpeed = Vector3.Dot(velocity, mark.Forward);
+        mark.LateralSpeed = Vector3.Dot(velocity, mark.Right);
     }
 }

@@ -48,9 +48,8 @@ public sealed partial class AutoPlayer
             healthAtStart = s.health;
             lastTarget = 0f;
         }
-        FollowMovingMarks(path, Time.DeltaTime);
-
         var here = follower.Percent * path.Length;
+        FollowMovingMarks(path, here, Time.DeltaTime);
         var x = player.Transform.LocalPosition.X;
         var speed = MathF.Max(follower.FollowSpeed, 6f);
         var airborne = playerBody is { IsKinematic: false };
@@ -73,16 +72,17 @@ public sealed partial class AutoPlayer
                 ref readonly var mark = ref MarkAt(near[n]);
                 var t0 = nearFrom[n];
                 var t1 = nearTo[n];
-                if (!mark.Object.ActiveInHierarchy || !Across(mark, x, lane, t0, t1))
+                if (!mark.Live || !Across(mark, x, lane, t0, t1, out var depth))
                     continue;
                 switch (mark.Kind)
                 {
                     case MarkKind.Hit:
                     case MarkKind.Knock:
+                    case MarkKind.Dodge:
                         var low = MathF.Min(Height(t0, airborne, height, rise, takeOff, kick), Height(t1, airborne, height, rise, takeOff, kick));
                         if (low > mark.Top + HeightMargin)
                             break;
-                        c += (mark.Kind == MarkKind.Hit ? 1000f : 500f) + 300f * (Horizon - t0);
+                        c += Weight(mark.Kind) * (1f + depth) + 300f * (Horizon - t0);
                         break;
                     case MarkKind.Wood:
                         c -= 60f;
@@ -120,6 +120,14 @@ public sealed partial class AutoPlayer
         Press(fx, 400f);
     }
 
+    /// <summary>A hit costs health, a knock-back only time, a projectile only a jolt.</summary>
+    private static float Weight(MarkKind kind) => kind switch
+    {
+        MarkKind.Hit => 1000f,
+        MarkKind.Knock => 500f,
+        _ => 150f,
+    };
+
     private static float LaneAt(int i) => -Lane + i * (2f * Lane / (Candidates - 1));
 
     /// <summary>Whether the player at <paramref name="here"/> meets the mark along the path within the horizon, and from when to when.</summary>
@@ -146,14 +154,38 @@ public sealed partial class AutoPlayer
         return true;
     }
 
-    /// <summary>Whether the player's track from <paramref name="x"/> toward <paramref name="lane"/> overlaps the mark across the path between the two times.</summary>
-    private static bool Across(in Mark mark, float x, float lane, float t0, float t1)
+    /// <summary>
+    /// Whether the player's track from <paramref name="x"/> toward <paramref name="lane"/> overlaps
+    /// the mark across the path between the two times, and how deep into the mark's reach it goes
+    /// (0 at its edge, 1 at its middle).
+    /// </summary>
+    private static bool Across(in Mark mark, float x, float lane, float t0, float t1, out float depth)
     {
-        var centre = Maths.Clamp(mark.Lateral + mark.LateralSpeed * (t0 + t1) * 0.5f, -20f, 20f);
+        depth = 0f;
+        var reach = mark.HalfWidth + Margin;
+        float centre;
+        if (mark.Agent is { Enabled: true } agent)
+        {
+            // A chaser heads for the player: it may be anywhere its speed takes it across by then.
+            centre = mark.Lateral;
+            reach += agent.Speed * 0.7f * (t0 + t1) * 0.5f;
+        }
+        else
+        {
+            // What sways may turn back before the player is past it: it covers all it sweeps on the way.
+            var sweep = Maths.Clamp(mark.LateralSpeed * t1, -20f, 20f) * 0.5f;
+            centre = mark.Lateral + sweep;
+            reach += MathF.Abs(sweep);
+        }
         var x0 = Track(x, lane, t0);
         var x1 = Track(x, lane, t1);
-        var reach = mark.HalfWidth + Margin;
-        return MathF.Max(x0, x1) > centre - reach && MathF.Min(x0, x1) < centre + reach;
+        var low = MathF.Min(x0, x1);
+        var high = MathF.Max(x0, x1);
+        if (!(high > centre - reach && low < centre + reach))
+            return false;
+        var nearest = Maths.Clamp(centre, low, high);
+        depth = 1f - MathF.Abs(nearest - centre) / reach;
+        return true;
     }
 
     private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
@@ -194,7 +226,7 @@ public sealed partial class AutoPlayer
             ref readonly var mark = ref MarkAt(near[n]);
             var t0 = nearFrom[n];
             var t1 = nearTo[n];
-            if (mark.Kind != MarkKind.Ramp || !Across(mark, x, lane, t0, t1))
+            if (mark.Kind != MarkKind.Ramp || !Across(mark, x, lane, t0, t1, out _))
                 continue;
             // Only a run that stays on the deck counts; the edges are a gamble.
             var centre = mark.Lateral;
@@ -231,7 +263,7 @@ public sealed partial class AutoPlayer
         for (var m = 0; m < marks.Count; m++)
         {
             var mark = marks[m];
-            if (mark.Kind != MarkKind.Wood || !mark.Object.ActiveInHierarchy)
+            if (mark.Kind != MarkKind.Wood || !mark.Live)
                 continue;
             var ahead = (float)(mark.Along - here);
             if (ahead > -1f && ahead < bestAhead)
