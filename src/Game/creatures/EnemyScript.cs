@@ -63,6 +63,10 @@ public sealed class EnemyScript : Script
         aim = globalScr?.playerTr;
         if (agent is not null)
             agent.Speed = speed;
+        // The octopus eases its look from where it faces; a look-at point left at the world's origin
+        // would first swing it toward a spot far from the player.
+        var ahead = Transform.Position + Transform.Forward * 10f;
+        aimPos = new Vector3(ahead.X, 0f, ahead.Z);
         Invoke(nameof(SetIndicatorParent), 1f);
     }
 

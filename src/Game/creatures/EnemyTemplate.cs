@@ -44,7 +44,8 @@ public static partial class EnemyTemplate
         agent.Speed = script.speed;
         agent.Acceleration = 12f;
         agent.AngularSpeed = 300f;
-        agent.StoppingDistance = 0.5f;
+        // Close enough for the bite volume to reach the player, not so close that the shark swims over it.
+        agent.StoppingDistance = 2.2f;
         agent.Radius = 1.2f;
         script.agent = agent;
         var body = enemy.AddComponent<Rigidbody>();

@@ -15,6 +15,10 @@ public sealed class StingrayScript : Script
     public bool attackPossible = true;
     public float t;
 
+    // The player carries more than one collider tagged "Player": the player is in the reach from the
+    // first one's entry to the last one's exit, and the rhythm starts once, at that first entry.
+    private int playerColliders;
+
     protected override void OnFirstFrame()
     {
         anim = GetComponent<AnimationController>();
@@ -23,7 +27,7 @@ public sealed class StingrayScript : Script
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.CompareTag("Player") || ++playerColliders > 1)
             return;
         enemyScr?.SlowDown();
         t = 0f;
@@ -46,7 +50,7 @@ public sealed class StingrayScript : Script
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.CompareTag("Player") || playerColliders == 0 || --playerColliders > 0)
             return;
         enemyScr?.ContinueMove();
         startAttack = false;
