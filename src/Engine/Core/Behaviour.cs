@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
             if (enabled == value)
                 return;
             enabled = value;
+            Structure.Changed();
             if (owner is not null && !IsDestroyed)
                 OnEnabledChanged();
         }

@@ -224,6 +224,7 @@ public sealed partial class Runtime
             }
         }
         c.IsDestroyed = true;
+        Structure.Changed();
         c.OnDetached();
     }
 

@@ -18,6 +18,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
         component.owner = this;
         components.Add(component);
+        Structure.Changed();
         if (IsLive)
             Runtime.Current.ComponentBecameLive(component);
         return component;

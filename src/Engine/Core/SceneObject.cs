@@ -153,6 +153,7 @@ public sealed partial class SceneObject
         if (IsDestroyed)
             throw new InvalidOperationException($"{name} has been destroyed.");
         var oldParent = Transform.parent;
+        Structure.Changed();
         if (newParent is not null && newParent.SceneObject.IsDestroyed)
             throw new InvalidOperationException($"Cannot parent {name} under destroyed {newParent.Name}.");
         var newScene = newParent is null ? scene : newParent.SceneObject.scene;

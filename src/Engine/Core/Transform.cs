@@ -17,6 +17,8 @@ public sealed class Transform : Component
     [NotCloned] private Matrix4x4 localToWorld = Matrix4x4.Identity;
     [NotCloned] private Quaternion worldRotation = Quaternion.Identity;
     [NotCloned] private bool dirty = true;
+    [NotCloned] internal long changeStamp;
+    private static long stampSource;
 
     public Transform? Parent
     {
@@ -285,6 +287,7 @@ public sealed class Transform : Component
         if (dirty)
             return;
         dirty = true;
+        changeStamp = ++stampSource;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -14,6 +14,7 @@ public sealed class BoxCollider : Collider
         {
             CheckFinite(value, "BoxCollider.Center");
             center = value;
+            shapeStamp = -1;
         }
     }
 
@@ -27,6 +28,7 @@ public sealed class BoxCollider : Collider
             CheckSize(value.Y, "BoxCollider.Size.Y");
             CheckSize(value.Z, "BoxCollider.Size.Z");
             size = value;
+            shapeStamp = -1;
         }
     }
 

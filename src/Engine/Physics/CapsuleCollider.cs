@@ -19,6 +19,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckFinite(value, "CapsuleCollider.Center");
             center = value;
+            shapeStamp = -1;
         }
     }
 
@@ -29,6 +30,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckSize(value, "CapsuleCollider.Radius");
             radius = value;
+            shapeStamp = -1;
         }
     }
 
@@ -39,6 +41,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckSize(value, "CapsuleCollider.Height");
             height = value;
+            shapeStamp = -1;
         }
     }
 
@@ -51,6 +54,7 @@ public sealed class CapsuleCollider : Collider
             if (value is < 0 or > 2)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "CapsuleCollider.Direction is the local axis: 0 for x, 1 for y, 2 for z.");
             direction = value;
+            shapeStamp = -1;
         }
     }
 

@@ -20,6 +20,10 @@ public abstract class Collider : TrackedBehaviour<Collider>
     // Step caches, written by the world before the contact tests.
     [NotCloned] internal WorldShape shape;
     [NotCloned] internal Rigidbody? body;
+    [NotCloned] internal long shapeStamp = -1;
+    [NotCloned] private WorldShape cachedShape;
+    [NotCloned] private long bodyVersion = -1;
+    [NotCloned] private Rigidbody? cachedBody;
     [NotCloned] internal int layer;
     [NotCloned] internal PhysicsWorld? sweepWorld;
     [NotCloned] internal long seenStep;
@@ -54,6 +58,30 @@ public abstract class Collider : TrackedBehaviour<Collider>
     }
 
     internal abstract WorldShape ComputeShape();
+
+    /// <summary>The world shape, recomputed only after the transform (or one above it) or the collider's own size changed.</summary>
+    internal WorldShape CurrentShape()
+    {
+        var stamp = Transform.changeStamp;
+        if (stamp != shapeStamp)
+        {
+            cachedShape = ComputeShape();
+            shapeStamp = Transform.changeStamp;
+        }
+        return cachedShape;
+    }
+
+    /// <summary>The body, looked up again only after the hierarchy or a component changed anywhere.</summary>
+    internal Rigidbody? CurrentBody()
+    {
+        var version = Structure.Version;
+        if (version != bodyVersion)
+        {
+            cachedBody = FindBody();
+            bodyVersion = version;
+        }
+        return cachedBody;
+    }
 
     internal Rigidbody? FindBody()
     {

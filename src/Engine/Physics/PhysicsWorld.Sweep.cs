@@ -49,9 +49,9 @@ public sealed partial class PhysicsWorld
                 c.body = null;
                 continue;
             }
-            c.body = c.FindBody();
+            c.body = c.CurrentBody();
             c.layer = LayerOf(c.owner!);
-            c.shape = c.ComputeShape();
+            c.shape = c.CurrentShape();
             if (added > 16)
             {
                 var m = c.shape.Center;

@@ -14,6 +14,7 @@ public sealed class SphereCollider : Collider
         {
             CheckFinite(value, "SphereCollider.Center");
             center = value;
+            shapeStamp = -1;
         }
     }
 
@@ -24,6 +25,7 @@ public sealed class SphereCollider : Collider
         {
             CheckSize(value, "SphereCollider.Radius");
             radius = value;
+            shapeStamp = -1;
         }
     }
 
