@@ -32,6 +32,8 @@ public sealed class ObstacleScript : Script
 
     private float fullHealth;
     private bool pickedUp;
+    private int rocking;
+    private Quaternion restRotation;
 
     protected override void OnCreated()
     {
@@ -117,7 +119,10 @@ public sealed class ObstacleScript : Script
         const int maxShakeCount = 2;
         var elapsedTime = 0f;
         var shakeCount = 0;
-        var startRot = Transform.LocalRotation;
+        // A rock that starts while another runs swings about the same rest, or the pontoon would stay tilted.
+        if (rocking++ == 0)
+            restRotation = Transform.LocalRotation;
+        var startRot = restRotation;
         var endRot = startRot * Quaternion.Euler(5f, 0f, 5f);
         var endRot2 = startRot * Quaternion.Euler(-5f, 0f, -5f);
         while (shakeCount < maxShakeCount)
@@ -148,6 +153,10 @@ public sealed class ObstacleScript : Script
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
+        rocking--;
         yield return null;
     }
+
+    // Switching the object off stops its rocks where they are.
+    protected override void OnDisabled() => rocking = 0;
 }
