@@ -1,0 +1,114 @@
+namespace Marovex.Game.Tests.Creatures;
+
+/// <summary>The ramp: on it the player is lifted and pitched; off it, kicked up by its follow speed, and back on the water after the flight.</summary>
+[Collection(ShellStateCollection.Name)]
+public sealed class RampTests : WaterFixture
+{
+    private static readonly Vector3 Away = new(0f, 0f, 200f);
+
+    private SceneObject Ramp() => Place(RampTemplate.Build, Vector3.Zero);
+
+    private void StepUntilOnRamp() => Host.StepUntil(() => Player.onRamp, 5, "the ramp's entry");
+
+    [Theory]
+    [InlineData(50f, 1f)]
+    [InlineData(15f, 0.3f)]
+    [InlineData(24f, 0.48f)]
+    public void Leaving_the_ramp_kicks_the_player_up_by_its_follow_speed_times_0_02(float followSpeed, float impulse)
+    {
+        Follower.FollowSpeed = followSpeed;
+        var ramp = Ramp();
+        StepUntilOnRamp();
+        Host.Step(3);
+        Assert.True(Body.IsKinematic);
+
+        ramp.Transform.Position = Away;
+        Host.StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
+
+        // Mass 1, and no step since the kick: the velocity is the impulse. Both player colliders left, yet one kick.
+        Assert.False(Body.IsKinematic);
+        Assert.True(Body.UseGravity);
+        Assert.Equal(impulse, Body.Velocity.Y, 4);
+        Assert.Equal(0f, Body.Velocity.X);
+        Assert.Equal(0f, Body.Velocity.Z);
+    }
+
+    [Fact]
+    public void On_the_ramp_the_player_rises_a_hundredth_per_physics_step_however_many_colliders_it_has_there()
+    {
+        Ramp();
+        StepUntilOnRamp();
+        var start = Player.Transform.LocalPosition.Y;
+
+        Host.Step(20);
+
+        Assert.Equal(start + 0.2f, Player.Transform.LocalPosition.Y, 4);
+        Assert.True(Player.onRamp);
+    }
+
+    [Fact]
+    public void A_creature_swimming_over_the_ramp_leaves_the_player_alone()
+    {
+        Place(RampTemplate.Build, new Vector3(0f, 0f, 60f));
+        var creature = Creature(new Vector3(0f, 0.5f, 40f));
+        Host.Step(2);
+
+        creature.Transform.Position = new Vector3(0f, 0.5f, 60f);
+        Host.Step(10);
+        Assert.False(Player.onRamp);
+        creature.Transform.Position = new Vector3(0f, 0.5f, 90f);
+        Host.Step(3);
+
+        Assert.False(Player.onRamp);
+        Assert.True(Body.IsKinematic);
+        Assert.Equal(0f, Player.Transform.LocalPosition.Y);
+        Assert.Equal(Vector3.Zero, Player.Transform.LocalEulerAngles);
+    }
+
+    [Theory]
+    [InlineData(0.25f, -15f)]
+    [InlineData(0.5f, -30f)]
+    [InlineData(0.9f, -30f)]
+    [InlineData(1.26f, -15f)]
+    [InlineData(1.6f, 0f)]
+    [InlineData(1.96f, 0f)]
+    public void The_nose_tilts_up_30_degrees_over_half_a_second_and_comes_back_level_from_the_first_second(float seconds, float pitch)
+    {
+        Ramp();
+        StepUntilOnRamp();
+        // The routine's first step ran inside the entry, at its own time 0; one more runs each frame after.
+        Host.Step((int)MathF.Round(seconds / Host.FrameSeconds));
+
+        var angle = Player.Transform.LocalEulerAngles.X;
+        if (angle > 180f)
+            angle -= 360f;
+        Assert.Equal(pitch, angle, 1.3f);
+    }
+
+    [Fact]
+    public void A_launched_player_lands_where_it_started_and_rides_its_follower_again()
+    {
+        var rest = Player.Transform.LocalPosition.Y;
+        Follower.FollowSpeed = 50f;
+        var ramp = Ramp();
+        StepUntilOnRamp();
+        Host.Step(10);
+        ramp.Transform.Position = Away;
+        Host.StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
+
+        var peak = 0f;
+        Host.StepUntil(
+            () =>
+            {
+                peak = MathF.Max(peak, Player.Transform.LocalPosition.Y);
+                return Body.IsKinematic;
+            },
+            100,
+            "the landing");
+
+        Assert.True(peak > rest + 0.1f, $"peak {peak}");
+        Assert.Equal(rest, Player.Transform.LocalPosition.Y);
+        Host.Step(10);
+        Assert.Equal(rest, Player.Transform.LocalPosition.Y);
+    }
+}
