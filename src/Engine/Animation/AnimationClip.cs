@@ -17,6 +17,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> tracks = [];
     private readonly List<AnimationEvent> events = [];
     private float? length;
+    private bool loop;
 
     public AnimationClip(string name)
     {
@@ -27,7 +28,15 @@ public sealed class AnimationClip
     public string Name { get; }
 
     /// <summary>Whether playback starts over at the end instead of holding the last pose.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            Edits++;
+        }
+    }
 
     /// <summary>The clip's duration in seconds: as set, or else the time of its last key or event.</summary>
     public float Length
@@ -48,6 +57,7 @@ public sealed class AnimationClip
             if (!float.IsFinite(value) || value < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's length is a finite number of seconds, 0 or more.");
             length = value;
+            Edits++;
         }
     }
 
@@ -58,6 +68,9 @@ public sealed class AnimationClip
 
     /// <summary>Counts changes to the set of tracks, so that controllers know when to bind the parts again.</summary>
     internal int TrackVersion { get; private set; }
+
+    /// <summary>Counts every change of keys, events, length or looping, so that a resting controller notices it.</summary>
+    internal int Edits { get; private set; }
 
     public AnimationClip Position(string path, float time, Vector3 value, Interpolation mode = Interpolation.Linear)
     {
@@ -115,6 +128,7 @@ public sealed class AnimationClip
         while (i > 0 && events[i - 1].Time > animationEvent.Time)
             i--;
         events.Insert(i, animationEvent);
+        Edits++;
         return this;
     }
 
@@ -140,6 +154,7 @@ public sealed class AnimationClip
             throw new ArgumentException($"\"{path}\" is not a part path: name the children from the controller's object down, such as \"Body/Arm\" (empty for the object itself).", nameof(path));
         if (!float.IsFinite(time) || time < 0f)
             throw new ArgumentOutOfRangeException(nameof(time), time, $"Keys for \"{path}\" need a time of 0 or more seconds.");
+        Edits++;
         var track = FindTrack(path, property);
         if (track is null)
         {

@@ -8,7 +8,7 @@ public sealed partial class AnimationController
             throw new ArgumentOutOfRangeException(nameof(value), value, $"Parameter \"{name}\" on {SceneObject.Path} needs a finite value.");
         var i = ParameterIndex(name, ParameterKind.Float);
         if (i >= 0)
-            values[i] = value;
+            Store(i, value);
     }
 
     public float GetFloat(string name)
@@ -21,7 +21,7 @@ public sealed partial class AnimationController
     {
         var i = ParameterIndex(name, ParameterKind.Bool);
         if (i >= 0)
-            values[i] = value ? 1f : 0f;
+            Store(i, value ? 1f : 0f);
     }
 
     public bool GetBool(string name)
@@ -35,14 +35,14 @@ public sealed partial class AnimationController
     {
         var i = ParameterIndex(name, ParameterKind.Trigger);
         if (i >= 0)
-            values[i] = 1f;
+            Store(i, 1f);
     }
 
     public void ResetTrigger(string name)
     {
         var i = ParameterIndex(name, ParameterKind.Trigger);
         if (i >= 0)
-            values[i] = 0f;
+            Store(i, 0f);
     }
 
     /// <summary>Whether the trigger is set and still waiting for a transition.</summary>
@@ -53,6 +53,15 @@ public sealed partial class AnimationController
     }
 
     /// <summary>The parameter's slot, or -1 (with one warning per name) when the graph has no such parameter of that kind.</summary>
+    // Only a real change counts: scripts that set the same value every frame keep a resting controller asleep.
+    private void Store(int index, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(values[index]) == BitConverter.SingleToInt32Bits(value))
+            return;
+        values[index] = value;
+        valuesVersion++;
+    }
+
     private int ParameterIndex(string name, ParameterKind kind)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -81,6 +81,9 @@ public sealed partial class AnimationController
     {
         if (!Prepare())
             return;
+        if (resting && StepResting(deltaTime))
+            return;
+        resting = false;
         var delta = deltaTime * speed;
         if (fading)
             fadeElapsed += delta;
@@ -88,9 +91,16 @@ public sealed partial class AnimationController
         Advance(delta * current!.Speed);
         if (!IsActiveAndEnabled)
             return;
-        if (serial == before)
-            TryTransition();
+        if (serial != before)
+        {
+            Sample();
+            return;
+        }
+        var seen = valuesVersion;
+        TryTransition();
         Sample();
+        if (serial == before && valuesVersion == seen)
+            TryRest();
     }
 
     private void EnterState(GraphState? state, float fade)
@@ -206,7 +216,10 @@ public sealed partial class AnimationController
         {
             var c = conditions[i];
             if (c.Kind == ConditionKind.TriggerSet)
+            {
                 values[c.Parameter.Index] = 0f;
+                valuesVersion++;
+            }
         }
         EnterState(t.To, t.FadeSeconds);
     }

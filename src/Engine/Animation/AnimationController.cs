@@ -76,6 +76,7 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
             for (var i = 0; i < values.Length; i++)
                 values[i] = g.Parameters[i].Initial;
             valuesGraph = g;
+            valuesVersion++;
         }
         else if (values.Length < g.Parameters.Count)
         {
@@ -84,6 +85,7 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
             for (var i = values.Length; i < grown.Length; i++)
                 grown[i] = g.Parameters[i].Initial;
             values = grown;
+            valuesVersion++;
         }
         if (boundGraph != g)
         {

@@ -47,6 +47,8 @@ public sealed class AnimationGraph
     /// <summary>Counts additions of parameters and states, so that controllers grow their storage.</summary>
     internal int Version { get; private set; }
 
+    internal void Edited() => Version++;
+
     internal GraphState? Default => defaultState;
 
     public AnimationGraph Float(string name, float initial = 0f)
@@ -79,6 +81,7 @@ public sealed class AnimationGraph
         var source = RequireState(from, nameof(from));
         var transition = new GraphTransition(source, RequireState(to, nameof(to)));
         source.Add(transition);
+        Version++;
         return transition;
     }
 
@@ -87,6 +90,7 @@ public sealed class AnimationGraph
     {
         var transition = new GraphTransition(null, RequireState(to, nameof(to)));
         anyStateTransitions.Add(transition);
+        Version++;
         return transition;
     }
 

@@ -9,6 +9,7 @@ internal sealed class ClipBinding
         Version = clip.TrackVersion;
         Targets = targets;
         FadeFrom = new Vector4[targets.Length];
+        Held = new Vector4[targets.Length];
     }
 
     public AnimationClip Clip { get; }
@@ -19,6 +20,9 @@ internal sealed class ClipBinding
     public Transform?[] Targets { get; }
 
     public Vector4[] FadeFrom { get; }
+
+    /// <summary>What each track's part holds after the last write of a pose that no longer changes.</summary>
+    public Vector4[] Held { get; }
 
     public bool Matches(AnimationClip clip) => Clip == clip && Version == clip.TrackVersion;
 }

@@ -51,6 +51,7 @@ public sealed class GraphTransition
             throw new ArgumentOutOfRangeException(nameof(clipLengths), clipLengths, "The exit time counts clip lengths played: 0 or more, 1 for the clip's end.");
         HasExitTime = true;
         ExitTime = clipLengths;
+        To.Graph.Edited();
         return this;
     }
 
@@ -68,6 +69,7 @@ public sealed class GraphTransition
         if (From is not null)
             throw new InvalidOperationException($"Only a transition from any state can restart its target; this one leaves \"{From.Name}\".");
         CanTransitionToSelf = true;
+        To.Graph.Edited();
         return this;
     }
 
@@ -82,6 +84,7 @@ public sealed class GraphTransition
         if (p.Kind != kind)
             throw new ArgumentException($"Transition {this}: \"{parameter}\" is a {p.Kind} parameter, not a {kind}.", nameof(parameter));
         conditions.Add(new TransitionCondition(p, test, threshold));
+        To.Graph.Edited();
         return this;
     }
 }
