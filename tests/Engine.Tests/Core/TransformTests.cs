@@ -30,6 +30,42 @@ public sealed class TransformTests : EngineFixture
     }
 
     [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("position and rotation")]
+    public void A_change_after_rewriting_the_same_value_still_reaches_the_children(string what)
+    {
+        var parent = new SceneObject("P").Transform;
+        var child = new SceneObject("C", parent).Transform;
+        child.LocalPosition = new Vector3(0f, 0f, 1f);
+        void Write(Vector3 position, Quaternion rotation, Vector3 scale)
+        {
+            switch (what)
+            {
+                case "position": parent.LocalPosition = position; break;
+                case "rotation": parent.LocalRotation = rotation; break;
+                case "scale": parent.LocalScale = scale; break;
+                default: parent.SetLocalPositionAndRotation(position, parent.LocalRotation); break;
+            }
+        }
+
+        Write(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var before = child.Position;
+        Write(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        Assert.Equal(before, child.Position);
+
+        Write(new Vector3(3f, 0f, 0f), Quaternion.Euler(0f, 90f, 0f), new Vector3(2f, 2f, 2f));
+        var expected = what switch
+        {
+            "rotation" => new Vector3(1f, 0f, 0f),
+            "scale" => new Vector3(0f, 0f, 2f),
+            _ => new Vector3(3f, 0f, 1f),
+        };
+        Assert.True(child.Position.ApproximatelyEquals(expected), $"{what}: {child.Position}");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Re_parenting_keeps_the_world_placement_or_the_local_values(bool worldPositionStays)
