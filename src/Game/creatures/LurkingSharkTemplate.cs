@@ -12,8 +12,8 @@ public static class LurkingSharkTemplate
     private static readonly Color Belly = new(0.8f, 0.82f, 0.85f);
     private static readonly Color Mouth = new(0.6f, 0.1f, 0.15f);
     private static readonly Color Tooth = Color.White;
-    private static readonly Color Shadow = new(0.02f, 0.08f, 0.2f, 0.45f);
-    private static readonly Color Ring = new(1f, 0.2f, 0.15f, 0.45f);
+    private static readonly Color Shadow = new(0.02f, 0.06f, 0.16f, 0.55f);
+    private static readonly Color Ring = new(1f, 0.15f, 0.1f, 0.85f);
 
     public static SceneObject Build()
     {
@@ -39,10 +39,16 @@ public static class LurkingSharkTemplate
         ModelKit.Ball(body, "Eye", Color.Black, new Vector3(-0.75f, 0.35f, 2.9f), 0.25f);
         ModelKit.Ball(body, "Eye 2", Color.Black, new Vector3(0.75f, 0.35f, 2.9f), 0.25f);
 
+        // The marker: a dark shadow where the shark lies and a dashed red ring at the edge of its reach.
         var indicator = ModelKit.Group(shark.Transform, "Indicator", new Vector3(0f, 0.04f, 0f));
-        var shadow = ModelKit.Rod(indicator.Transform, "Shadow", Shadow, Vector3.Zero, 7f, 0.02f);
-        shadow.Transform.LocalScale = new Vector3(4.5f, 0.01f, 9f);
-        ModelKit.Rod(indicator.Transform, "Reach", Ring, new Vector3(0f, -0.01f, 0f), Reach * 2f, 0.02f);
+        ModelKit.Rod(indicator.Transform, "Shadow", Shadow, Vector3.Zero, 6f, 0.02f);
+        const int dashes = 20;
+        for (var i = 0; i < dashes; i++)
+        {
+            var angle = i * 360f / dashes;
+            var at = Quaternion.Euler(0f, angle, 0f) * new Vector3(0f, 0f, Reach);
+            ModelKit.Box(indicator.Transform, "Dash", Ring, at, new Vector3(1.1f, 0.03f, 0.35f), new Vector3(0f, angle, 0f));
+        }
         foreach (var part in indicator.GetComponentsInChildren<MeshRenderer>())
             part.CastShadows = false;
         script.indicatorTr = indicator.Transform;

@@ -16,11 +16,11 @@ public static class PlayerWake
         if (obj.GetComponent<Rigidbody>() is { } body)
             body.Mass = BodyMass;
 
-        var wake = Effect(obj.Transform, "Wake", new Vector3(0f, 0.05f, -1.2f), 0.35f);
+        var wake = Effect(obj.Transform, "Wake", new Vector3(0f, 0.05f, -1.2f), 0.22f);
         var trail = wake.SceneObject.AddComponent<RippleControl>();
         trail.playLevels = 1;
 
-        var spray = Effect(obj.Transform, "Spray", new Vector3(0f, 0.15f, -0.8f), 0.25f);
+        var spray = Effect(obj.Transform, "Spray", new Vector3(0f, 0.15f, -0.8f), 0.18f);
         var fast = spray.SceneObject.AddComponent<RippleControl>();
         fast.activateWithSpeed = true;
         fast.activateSpeed = 25f;
@@ -39,7 +39,7 @@ public static class PlayerWake
         obj.Transform.LocalRotation = Quaternion.Euler(-15f, 180f, 0f);
         var effect = obj.AddComponent<ParticleEffect>();
         effect.Capacity = 160;
-        effect.EmissionRate = 60f;
+        effect.EmissionRate = 90f;
         effect.Lifetime = 0.7f;
         effect.StartSpeed = 1.5f;
         effect.SpreadAngle = 70f;

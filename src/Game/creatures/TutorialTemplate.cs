@@ -3,7 +3,8 @@ using AppShell;
 /// <summary>
 /// The tutorial overlay that tutorial levels place: a screen canvas with the three hints in order
 /// (start, steering, wood), each a rounded card with a short text and a small picture. Only the
-/// start hint shows at first. The canvas takes no touches, so the touch stick under it still does.
+/// start hint shows at first. The cards sit between the player and what lies ahead, and the canvas
+/// takes no touches, so the touch stick under it still does.
 /// </summary>
 public static class TutorialTemplate
 {
@@ -25,22 +26,22 @@ public static class TutorialTemplate
         root.AddComponent<Tutorial>();
 
         var start = Hint(root.Transform, "Start Hint", "HOLD TO SWIM");
-        var press = Dot(start, "Finger", new Vector2(360f, 470f), 70f, Finger);
+        var press = Dot(start, "Finger", new Vector2(360f, 550f), 70f, Finger);
         press.SceneObject.AddComponent<AnimationController>().Graph = Pulse();
 
         var steer = Hint(root.Transform, "Steer Hint", "SLIDE TO STEER");
-        Arrow(steer, "Left", new Vector2(250f, 470f), "<");
+        Arrow(steer, "Left", new Vector2(250f, 550f), "<");
         var track = new SceneObject("Finger Track", steer);
-        UiBuild.Place(track, new Vector2(360f, 470f), new Vector2(1f, 1f));
+        UiBuild.Place(track, new Vector2(360f, 550f), new Vector2(1f, 1f));
         var finger = Dot(track.Transform, "Finger", Vector2.Zero, 60f, Finger);
         RectTransform.Of(finger.SceneObject).SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         finger.SceneObject.AddComponent<AnimationController>().Graph = Slide();
-        Arrow(steer, "Right", new Vector2(470f, 470f), ">");
+        Arrow(steer, "Right", new Vector2(470f, 550f), ">");
         steer.SceneObject.SetActive(false);
 
         var wood = Hint(root.Transform, "Wood Hint", "GRAB WOOD TO GROW");
         var log = UiBuild.Panel(wood, "Log", WoodColor);
-        UiBuild.Place(log.SceneObject, new Vector2(360f, 470f), new Vector2(150f, 44f));
+        UiBuild.Place(log.SceneObject, new Vector2(360f, 550f), new Vector2(150f, 44f));
         log.SceneObject.AddComponent<RoundedCorners>().Radius = 22f;
         log.SceneObject.AddComponent<AnimationController>().Graph = Pulse();
         wood.SceneObject.SetActive(false);
@@ -54,9 +55,9 @@ public static class TutorialTemplate
         rect.SetAnchors(Vector2.Zero, Vector2.One);
         rect.SizeDelta = Vector2.Zero;
         var card = UiBuild.Panel(hint.Transform, "Card", Card);
-        UiBuild.Place(card.SceneObject, new Vector2(360f, 520f), new Vector2(560f, 230f));
+        UiBuild.Place(card.SceneObject, new Vector2(360f, 590f), new Vector2(620f, 200f));
         card.SceneObject.AddComponent<RoundedCorners>().Radius = 36f;
-        UiBuild.Label(hint.Transform, "Text", text, 50, Color.White, new Vector2(360f, 580f), new Vector2(540f, 80f));
+        UiBuild.Label(hint.Transform, "Text", text, 46, Color.White, new Vector2(360f, 640f), new Vector2(600f, 70f));
         return hint.Transform;
     }
 

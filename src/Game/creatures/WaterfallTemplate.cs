@@ -6,7 +6,8 @@
 public static class WaterfallTemplate
 {
     public const float Width = 8f;
-    private const float Height = 9f;
+    // Low enough for the following camera to look over it as the player passes.
+    private const float Height = 5.5f;
 
     private static readonly Color Rock = new(0.45f, 0.43f, 0.42f);
     private static readonly Color DarkRock = new(0.34f, 0.33f, 0.33f);
