@@ -38,6 +38,9 @@ public sealed partial class AutoPlayer
         public Vector3 Right;
         public NavAgent? Agent;
         public BulletScript? Bullet;
+        public float Home;
+        public float Sway;
+        public float SwayRate;
 
         /// <summary>Whether it can still touch the player: a caught shark's bite volume is switched off, a spent projectile is put away.</summary>
         public readonly bool Live => Object.ActiveInHierarchy && Shape.IsActiveAndEnabled;
@@ -88,8 +91,16 @@ public sealed partial class AutoPlayer
     private void MeasurePlayer(PlayerMovement player)
     {
         playerReach = new PlayerReach { Trigger = 1.6f, TriggerLift = 0.4f, Solid = 0.9f, SolidLength = 1.3f };
+        // The contact handler's object carries the player's own volumes; the rider's below do not count.
+        var contacts = player.SceneObject.GetComponentInChildren<PlayerScript>()?.SceneObject;
+        if (contacts is null)
+            return;
         colliders.Clear();
-        player.SceneObject.GetComponentsInChildren(colliders);
+        for (var i = 0; i < contacts.ComponentCount; i++)
+        {
+            if (contacts.GetComponentAt(i) is Collider own)
+                colliders.Add(own);
+        }
         foreach (var c in colliders)
         {
             var scale = MaxScale(c.Transform);
@@ -131,6 +142,16 @@ public sealed partial class AutoPlayer
         if (obj.GetComponentInChildren<GiantSharkScript>(includeInactive: true) is { } giant)
         {
             Add(giant.SceneObject, giant.GetComponent<BoxCollider>(), MarkKind.Hit, true, path);
+            if (marks.Count > 0 && marks[^1].Object == giant.SceneObject)
+            {
+                // It sways about where it was placed; knowing the swing, the player can time its pass.
+                var mark = marks[^1];
+                path.Evaluate(mark.Along / path.Length, out var point, out _);
+                mark.Home = Vector3.Dot(obj.Transform.Position - point, mark.Right);
+                mark.Sway = GiantSharkTemplate.Sway;
+                mark.SwayRate = 2f * MathF.PI / GiantSharkTemplate.SwaySeconds;
+                marks[^1] = mark;
+            }
             return;
         }
         if (obj.GetComponent<EnemyScript>() is { } creature)

@@ -7,7 +7,7 @@ public sealed partial class AutoPlayer
     private const float Horizon = 3f;
     private const float LookAhead = 80f;
     private const float SideSpeed = 12f;
-    private const float Margin = 0.6f;
+    private const float Margin = 0.9f;
     private const float HeightMargin = 0.4f;
     private const float Gravity = 9.81f;
 
@@ -82,7 +82,8 @@ public sealed partial class AutoPlayer
                         var low = MathF.Min(Height(t0, airborne, height, rise, takeOff, kick), Height(t1, airborne, height, rise, takeOff, kick));
                         if (low > mark.Top + HeightMargin)
                             break;
-                        c += Weight(mark.Kind) * (1f + depth) + 300f * (Horizon - t0);
+                        // What is met soon is sure; what is met late can still be dodged on a later frame.
+                        c += Weight(mark.Kind) * (1f + depth) * (1.3f - t0 / Horizon);
                         break;
                     case MarkKind.Wood:
                         c -= 60f;
@@ -120,11 +121,11 @@ public sealed partial class AutoPlayer
         Press(fx, 400f);
     }
 
-    /// <summary>A hit costs health, a knock-back only time, a projectile only a jolt.</summary>
+    /// <summary>A hit costs health; a knock-back costs time and lets what chases catch up; a projectile only jolts.</summary>
     private static float Weight(MarkKind kind) => kind switch
     {
         MarkKind.Hit => 1000f,
-        MarkKind.Knock => 500f,
+        MarkKind.Knock => 800f,
         _ => 150f,
     };
 
@@ -170,9 +171,13 @@ public sealed partial class AutoPlayer
             centre = mark.Lateral;
             reach += agent.Speed * 0.7f * (t0 + t1) * 0.5f;
         }
+        else if (mark.Sway > 0f)
+        {
+            return AcrossSwing(mark, x, lane, t0, t1, reach, out depth);
+        }
         else
         {
-            // What sways may turn back before the player is past it: it covers all it sweeps on the way.
+            // What moves may turn back before the player is past it: it covers all it sweeps on the way.
             var sweep = Maths.Clamp(mark.LateralSpeed * t1, -20f, 20f) * 0.5f;
             centre = mark.Lateral + sweep;
             reach += MathF.Abs(sweep);
@@ -186,6 +191,29 @@ public sealed partial class AutoPlayer
         var nearest = Maths.Clamp(centre, low, high);
         depth = 1f - MathF.Abs(nearest - centre) / reach;
         return true;
+    }
+
+    /// <summary>
+    /// A swinging mark against the player's track, moment by moment through the pass: its swing
+    /// about its home is a sine of known size and rate whose phase its place and speed now give.
+    /// </summary>
+    private static bool AcrossSwing(in Mark mark, float x, float lane, float t0, float t1, float reach, out float depth)
+    {
+        depth = 0f;
+        var offset = Maths.Clamp((mark.Lateral - mark.Home) / mark.Sway, -1f, 1f);
+        var phase = MathF.Atan2(offset, mark.LateralSpeed / (mark.Sway * mark.SwayRate));
+        var meets = false;
+        const int samples = 8;
+        for (var k = 0; k <= samples; k++)
+        {
+            var t = t0 + (t1 - t0) * k / samples;
+            var gap = MathF.Abs(Track(x, lane, t) - (mark.Home + mark.Sway * MathF.Sin(phase + mark.SwayRate * t)));
+            if (gap >= reach)
+                continue;
+            meets = true;
+            depth = MathF.Max(depth, 1f - gap / reach);
+        }
+        return meets;
     }
 
     private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
