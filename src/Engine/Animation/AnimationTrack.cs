@@ -11,6 +11,13 @@ public sealed class AnimationTrack
     private readonly List<Vector4> values = [];
     private readonly List<Interpolation> modes = [];
 
+    // Playback moves forward a little each frame, so the segment found last time is nearly always the one wanted.
+    private int lastSegment = -1;
+
+    // Each key's slope through its neighbours, worked out once per change of keys rather than per sample.
+    private Vector4[] tangents = [];
+    private bool tangentsStale = true;
+
     internal AnimationTrack(string path, TrackProperty property)
     {
         Path = path;
@@ -43,6 +50,7 @@ public sealed class AnimationTrack
             else
                 hi = mid;
         }
+        tangentsStale = true;
         if (lo < times.Count && times[lo] == time)
         {
             values[lo] = value;
@@ -98,11 +106,22 @@ public sealed class AnimationTrack
             return a + (b - a) * s;
         // Cubic Hermite with tangents through the neighbouring keys; the end keys are flat so the motion eases in and out.
         var span = t1 - t0;
-        var m0 = Tangent(i) * span;
-        var m1 = Tangent(i + 1) * span;
+        if (tangentsStale)
+            BuildTangents();
+        var m0 = tangents[i] * span;
+        var m1 = tangents[i + 1] * span;
         var s2 = s * s;
         var s3 = s2 * s;
         return a * (2f * s3 - 3f * s2 + 1f) + m0 * (s3 - 2f * s2 + s) + b * (-2f * s3 + 3f * s2) + m1 * (s3 - s2);
+    }
+
+    private void BuildTangents()
+    {
+        if (tangents.Length != times.Count)
+            tangents = new Vector4[times.Count];
+        for (var i = 0; i < tangents.Length; i++)
+            tangents[i] = Tangent(i);
+        tangentsStale = false;
     }
 
     private Vector4 Tangent(int i)
@@ -114,6 +133,17 @@ public sealed class AnimationTrack
 
     /// <summary>The index of the last key at or before <paramref name="time"/>; -1 before the first key.</summary>
     private int Segment(float time)
+    {
+        var n = times.Count;
+        var h = lastSegment;
+        if (h >= -1 && h < n && (h < 0 || times[h] <= time) && (h + 1 >= n || times[h + 1] > time))
+            return h;
+        h = Search(time);
+        lastSegment = h;
+        return h;
+    }
+
+    private int Search(float time)
     {
         var lo = 0;
         var hi = times.Count;

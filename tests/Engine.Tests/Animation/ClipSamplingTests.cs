@@ -59,6 +59,38 @@ public sealed class ClipSamplingTests : AnimationFixture
     }
 
     [Fact]
+    public void A_loop_starting_over_and_keys_changed_during_play_sample_like_a_fresh_clip()
+    {
+        static AnimationClip Wave(float peak) => new AnimationClip("Wave") { Loop = true }
+            .Position("", 0f, Vector3.Zero, Interpolation.Smooth)
+            .Position("", 0.5f, new Vector3(0f, 1f, 0f), Interpolation.Smooth)
+            .Position("", 1f, new Vector3(0f, peak, 0f), Interpolation.Smooth)
+            .Position("", 2f, Vector3.Zero, Interpolation.Smooth);
+        var edited = Wave(3f);
+        var played = Rig(Single(edited), out _).Transform;
+
+        var firstLoop = new float[16];
+        for (var i = 0; i < 16; i++)
+        {
+            Host.Step();
+            firstLoop[i] = played.LocalPosition.Y;
+        }
+        for (var i = 0; i < 16; i++)
+        {
+            Host.Step();
+            Assert.Equal(firstLoop[i], played.LocalPosition.Y);
+        }
+
+        edited.Position("", 1f, new Vector3(0f, 5f, 0f), Interpolation.Smooth);
+        var fresh = Rig(Single(Wave(5f)), out _).Transform;
+        for (var i = 0; i < 16; i++)
+        {
+            Host.Step();
+            Assert.Equal(fresh.LocalPosition.Y, played.LocalPosition.Y);
+        }
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_holds_its_last_pose_and_a_looping_one_starts_over()
     {
         var once = new AnimationClip("Once").Position("Body/Arm", 0f, Vector3.Zero).Position("Body/Arm", 1f, new Vector3(8f, 0f, 0f));
