@@ -124,7 +124,12 @@ public sealed partial class PhysicsWorld
             CollisionTo(bodyObject, collision, hook);
     }
 
-    private static void TriggerTo(SceneObject? obj, Collider other, ContactHooks hook)
+    private static void TriggerTo(SceneObject? obj, Collider other, ContactHooks hook) => Deliver(obj, hook, other, null);
+
+    private static void CollisionTo(SceneObject? obj, Collision collision, ContactHooks hook) => Deliver(obj, hook, null, collision);
+
+    /// <summary>Calls <paramref name="hook"/> on every enabled script of <paramref name="obj"/> that has it; a failure is reported and the others still run.</summary>
+    private static void Deliver(SceneObject? obj, ContactHooks hook, Collider? other, Collision? collision)
     {
         if (obj is null || obj.IsDestroyed)
             return;
@@ -139,51 +144,28 @@ public sealed partial class PhysicsWorld
                 switch (hook)
                 {
                     case ContactHooks.TriggerEntered:
-                        s.CallTriggerEntered(other);
+                        s.CallTriggerEntered(other!);
                         break;
                     case ContactHooks.TriggerStayed:
-                        s.CallTriggerStayed(other);
+                        s.CallTriggerStayed(other!);
                         break;
-                    default:
-                        s.CallTriggerLeft(other);
+                    case ContactHooks.TriggerLeft:
+                        s.CallTriggerLeft(other!);
                         break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.Current.ReportFailure(s, "its trigger callback", ex);
-            }
-        }
-    }
-
-    private static void CollisionTo(SceneObject? obj, Collision collision, ContactHooks hook)
-    {
-        if (obj is null || obj.IsDestroyed)
-            return;
-        var comps = obj.components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
-        {
-            if (comps[i] is not Script s || !s.notifiedEnabled || (s.ContactHooks & hook) == 0)
-                continue;
-            try
-            {
-                switch (hook)
-                {
                     case ContactHooks.CollisionEntered:
-                        s.CallCollisionEntered(collision);
+                        s.CallCollisionEntered(collision!);
                         break;
                     case ContactHooks.CollisionStayed:
-                        s.CallCollisionStayed(collision);
+                        s.CallCollisionStayed(collision!);
                         break;
                     default:
-                        s.CallCollisionLeft(collision);
+                        s.CallCollisionLeft(collision!);
                         break;
                 }
             }
             catch (Exception ex)
             {
-                Runtime.Current.ReportFailure(s, "its collision callback", ex);
+                Runtime.Current.ReportFailure(s, collision is null ? "its trigger callback" : "its collision callback", ex);
             }
         }
     }
