@@ -14,14 +14,17 @@ public static class LevelBench
 {
     private const int MaxFrames = 60 * 60 * 3;
 
-    public static void Run(int level)
+    /// <param name="plays">Reported plays after the warm-up; more than one gives a profiler a longer run to sample.</param>
+    /// <param name="split">Also prints where the frames of play went, by system and script type.</param>
+    public static void Run(int level, int plays = 1, bool split = false)
     {
         // A first, unreported play lets the runtime finish compiling the game's frame at full optimisation.
-        Play(level, report: false);
-        Play(level, report: true);
+        Play(level, report: false, null);
+        for (var i = 0; i < plays; i++)
+            Play(level, report: true, split ? new SplitProbe() : null);
     }
 
-    private static void Play(int level, bool report)
+    private static void Play(int level, bool report, SplitProbe? probe)
     {
         Log.ToStandardError = false;
         var data = Directory.CreateTempSubdirectory("marovex-bench-");
@@ -32,6 +35,7 @@ public static class LevelBench
             host.Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             GameInstaller.Install(host.Runtime, new GameOptions { Level = level, Autoplay = true, Levels = 1 });
             host.Runtime.Scenes.Load(0);
+            host.Runtime.Probe = probe;
 
             var samples = new long[MaxFrames];
             var played = 0;
@@ -41,6 +45,7 @@ public static class LevelBench
             while (!GameInstaller.WantsToStop(host.Runtime) && frames < MaxFrames)
             {
                 var playing = SA.Hide.isGame;
+                probe?.BeginFrame();
                 var collections = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Runtime.RunFrame(host.FrameSeconds);
@@ -48,6 +53,7 @@ public static class LevelBench
                 frames++;
                 if (!playing || !SA.Hide.isGame)
                     continue;
+                probe?.KeepFrame();
                 samples[played++] = host.Runtime.LastFrameWorkTicks;
                 allocated += after - before;
                 gen0 += GC.CollectionCount(0) - collections;
@@ -67,11 +73,77 @@ public static class LevelBench
             Console.WriteLine($"level: level {level} played by the autoplayer, {played} frames of play of {frames} ({outcome?.result ?? "no outcome"} after {outcome?.seconds ?? 0:0.0} s, size level {outcome?.sizeLevel ?? 0})");
             Console.WriteLine($"  step median {At(0.5):0.0} us, p90 {At(0.9):0.0} us, p99 {At(0.99):0.0} us, mean {mean:0.0} us, max {Micros(samples[played - 1]):0.0} us");
             Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all), {gen0} gen-0 collections");
+            probe?.Print(played, mean);
         }
         finally
         {
             StaticState.ResetAll();
             data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Sums each system's and script type's time and allocation over the kept frames; the rest of a
+    /// frame is the loop itself. Callbacks, animation events and routine steps are counted both under
+    /// their script and under the system or stage that called them.
+    /// </summary>
+    private sealed class SplitProbe : IFrameProbe
+    {
+        private readonly Dictionary<(Type Type, bool Routine), (long Ticks, long Bytes)> kept = [];
+        private readonly Dictionary<(Type Type, bool Routine), (long Ticks, long Bytes)> frame = [];
+        private readonly Stack<(long Ticks, long Bytes)> started = new();
+        private readonly Stack<(Type Type, bool Routine)> inside = new();
+        private readonly bool listAllocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") is not null;
+
+        public void BeginFrame() => frame.Clear();
+
+        public void KeepFrame()
+        {
+            foreach (var (key, cost) in frame)
+            {
+                var sum = kept.GetValueOrDefault(key);
+                kept[key] = (sum.Ticks + cost.Ticks, sum.Bytes + cost.Bytes);
+            }
+        }
+
+        public void Enter(object what)
+        {
+            inside.Push(what is Routine r ? (r.Owner.GetType(), true) : (what.GetType(), false));
+            started.Push((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()));
+        }
+
+        public void Leave(object what)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var ticks = Stopwatch.GetTimestamp();
+            var (t0, b0) = started.Pop();
+            var key = inside.Pop();
+            if (listAllocations && bytes > b0)
+                Console.WriteLine($"    frame {Time.FrameCount}: {bytes - b0} B in {Name(key)}{Within()}");
+            var sum = frame.GetValueOrDefault(key);
+            frame[key] = (sum.Ticks + ticks - t0, sum.Bytes + bytes - b0);
+        }
+
+        private string Within()
+        {
+            var names = "";
+            foreach (var key in inside)
+                names += " < " + Name(key);
+            return names;
+        }
+
+        private static string Name((Type Type, bool Routine) key) => key.Routine ? key.Type.Name + " (routine)" : key.Type.Name;
+
+        public void Print(int frames, double meanMicros)
+        {
+            Console.WriteLine("  mean per frame of play, by system and script type (time, bytes allocated):");
+            foreach (var (key, cost) in kept.OrderByDescending(p => p.Value.Ticks))
+            {
+                var micros = cost.Ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
+                if (micros >= 0.2 || cost.Bytes > 0)
+                    Console.WriteLine($"    {micros,7:0.0} us {cost.Bytes / (double)frames,8:0.##} B  {Name(key)}");
+            }
+            Console.WriteLine($"  the frame's mean is {meanMicros:0.0} us; what is not listed is the loop itself (joins, destruction) and the probe");
         }
     }
 }

@@ -15,14 +15,30 @@ if (which is "all" or "physics")
 }
 if (which is "all" or "level")
 {
-    // The level to play: "level 2"; the third, the longest, by default.
+    // "level 2 10 split": the level, how many reported plays, and whether to split the frame by
+    // system and script; the third level, once, unsplit by default.
     var level = 3;
-    if (args.Length > 1 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1))
+    var plays = 1;
+    var split = false;
+    var numbers = 0;
+    for (var i = 1; i < args.Length; i++)
     {
-        Console.Error.WriteLine($"bench: \"{args[1]}\" is not a level number (1 and up)");
-        return 2;
+        if (args[i] == "split")
+        {
+            split = true;
+            continue;
+        }
+        if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || numbers == 2)
+        {
+            Console.Error.WriteLine($"bench: \"{args[i]}\" is not a level number, a number of plays (1 and up) or \"split\"");
+            return 2;
+        }
+        if (numbers++ == 0)
+            level = n;
+        else
+            plays = n;
     }
-    LevelBench.Run(level);
+    LevelBench.Run(level, plays, split);
     ran = true;
 }
 if (which is "all" or "creatures")
@@ -32,7 +48,7 @@ if (which is "all" or "creatures")
 }
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N], creatures, all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N [plays]] [split], creatures, all");
     return 2;
 }
 return 0;

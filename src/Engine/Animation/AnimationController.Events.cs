@@ -54,6 +54,8 @@ public sealed partial class AnimationController
             found = true;
             if (!script.Enabled)
                 continue;
+            var probe = Runtime.Current.Probe;
+            probe?.Enter(script);
             try
             {
                 invoker.Invoke(script, e);
@@ -62,6 +64,7 @@ public sealed partial class AnimationController
             {
                 Runtime.Current.ReportFailure(script, $"the animation event {e.MethodName} of clip \"{clip.Name}\"", ex);
             }
+            probe?.Leave(script);
         }
         if (!found)
         {

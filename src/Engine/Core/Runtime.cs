@@ -84,6 +84,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Stopwatch ticks of the last frame's work, drawing excluded.</summary>
     public long LastFrameWorkTicks { get; private set; }
 
+    /// <summary>When set, told of every system stage, script step and the due routines of each frame.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>Physics steps before a frame gives up catching up and drops the remaining time.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
@@ -138,16 +141,31 @@ public sealed partial class Runtime : IDisposable
             Dialogs.HandleInput(Input, this);
             Scenes.ApplyPending();
             JoinPending();
+            var probe = Probe;
             for (var i = 0; i < systems.Count; i++)
+            {
+                probe?.Enter(systems[i]);
                 systems[i].FrameStart();
+                probe?.Leave(systems[i]);
+            }
             RunPhysics();
             RunStage(frameScripts, FrameSlot);
+            probe?.Enter(Routines);
             Routines.StepDue();
+            probe?.Leave(Routines);
             for (var i = 0; i < systems.Count; i++)
+            {
+                probe?.Enter(systems[i]);
                 systems[i].AfterScripts();
+                probe?.Leave(systems[i]);
+            }
             RunStage(afterFrameScripts, AfterFrameSlot);
             for (var i = 0; i < systems.Count; i++)
+            {
+                probe?.Enter(systems[i]);
                 systems[i].AfterFrame();
+                probe?.Leave(systems[i]);
+            }
             ApplyDestruction();
             frameScripts.Compact();
             afterFrameScripts.Compact();
@@ -219,8 +237,13 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 RunStage(physicsScripts, PhysicsSlot);
+                var probe = Probe;
                 for (var i = 0; i < systems.Count; i++)
+                {
+                    probe?.Enter(systems[i]);
                     systems[i].PhysicsStep(step);
+                    probe?.Leave(systems[i]);
+                }
             }
             finally
             {
@@ -232,11 +255,13 @@ public sealed partial class Runtime : IDisposable
     private void RunStage(ScriptList list, int slot)
     {
         var count = list.Count;
+        var probe = Probe;
         for (var i = 0; i < count; i++)
         {
             var s = list[i];
             if (s is null)
                 continue;
+            probe?.Enter(s);
             try
             {
                 switch (slot)
@@ -256,6 +281,7 @@ public sealed partial class Runtime : IDisposable
             {
                 ReportFailure(s, slot switch { FrameSlot => "its per-frame step", AfterFrameSlot => "its after-frame step", _ => "its physics step" }, ex);
             }
+            probe?.Leave(s);
         }
     }
 

@@ -135,10 +135,12 @@ public sealed partial class PhysicsWorld
             return;
         var comps = obj.components;
         var count = comps.Count;
+        var probe = Runtime.Current.Probe;
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Script s || !s.notifiedEnabled || (s.ContactHooks & hook) == 0)
                 continue;
+            probe?.Enter(s);
             try
             {
                 switch (hook)
@@ -167,6 +169,7 @@ public sealed partial class PhysicsWorld
             {
                 Runtime.Current.ReportFailure(s, collision is null ? "its trigger callback" : "its collision callback", ex);
             }
+            probe?.Leave(s);
         }
     }
 }

@@ -127,6 +127,8 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         bool more;
+        var probe = runtime.Probe;
+        probe?.Enter(r);
         try
         {
             more = r.body.MoveNext();
@@ -135,8 +137,10 @@ public sealed class RoutineScheduler
         {
             r.IsRunning = false;
             runtime.ReportFailure(r.Owner, "a timed routine", ex);
+            probe?.Leave(r);
             return;
         }
+        probe?.Leave(r);
         if (!more || !r.IsRunning)
         {
             r.IsRunning = false;
