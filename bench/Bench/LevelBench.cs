@@ -13,18 +13,32 @@ namespace Marovex.Bench;
 public static class LevelBench
 {
     private const int MaxFrames = 60 * 60 * 3;
+    private const int MinWarmUpPlays = 3;
+    private const int MaxWarmUpPlays = 15;
 
     /// <param name="plays">Reported plays after the warm-up; more than one gives a profiler a longer run to sample.</param>
     /// <param name="split">Also prints where the frames of play went, by system and script type.</param>
     public static void Run(int level, int plays = 1, bool split = false)
     {
-        // A first, unreported play lets the runtime finish compiling the game's frame at full optimisation.
-        Play(level, report: false, null);
+        // Headless, a level plays in a fraction of a second, far quicker than the runtime promotes hot
+        // code to its optimised compile; in the window that happens within the first seconds. Unreported
+        // plays with pauses let it get there, so what is measured is the frame a player gets.
+        // Warm until two plays in a row agree on the median within 5 %.
+        var last = double.MaxValue;
+        for (var i = 0; i < MaxWarmUpPlays; i++)
+        {
+            var median = Play(level, report: false, null);
+            Thread.Sleep(250);
+            if (i >= MinWarmUpPlays && Math.Abs(median - last) < 0.05 * last)
+                break;
+            last = median;
+        }
         for (var i = 0; i < plays; i++)
             Play(level, report: true, split ? new SplitProbe() : null);
     }
 
-    private static void Play(int level, bool report, SplitProbe? probe)
+    /// <returns>The median step of the frames of play, in microseconds.</returns>
+    private static double Play(int level, bool report, SplitProbe? probe)
     {
         Log.ToStandardError = false;
         var data = Directory.CreateTempSubdirectory("marovex-bench-");
@@ -59,12 +73,12 @@ public static class LevelBench
                 gen0 += GC.CollectionCount(0) - collections;
             }
             Trace.Assert(played > 0, "the level must have been played");
-            if (!report)
-                return;
-
-            var outcome = AutoPlayer.scr?.Outcomes.Count > 0 ? AutoPlayer.scr.Outcomes[0] : null;
             Array.Sort(samples, 0, played);
             double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
+            if (!report)
+                return Micros(samples[(played - 1) / 2]);
+
+            var outcome = AutoPlayer.scr?.Outcomes.Count > 0 ? AutoPlayer.scr.Outcomes[0] : null;
             double At(double p) => Micros(samples[Math.Clamp((int)Math.Ceiling(p * played) - 1, 0, played - 1)]);
             var mean = 0.0;
             for (var i = 0; i < played; i++)
@@ -74,6 +88,7 @@ public static class LevelBench
             Console.WriteLine($"  step median {At(0.5):0.0} us, p90 {At(0.9):0.0} us, p99 {At(0.99):0.0} us, mean {mean:0.0} us, max {Micros(samples[played - 1]):0.0} us");
             Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all), {gen0} gen-0 collections");
             probe?.Print(played, mean);
+            return At(0.5);
         }
         finally
         {
