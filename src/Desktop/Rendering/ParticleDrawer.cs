@@ -44,9 +44,10 @@ internal static class ParticleDrawer
     private static void DrawQuad(in Particle p, Vector3 cameraPosition, Vector3 forward, Vector3 right, Vector3 up)
     {
         var (r, g, b, a) = p.Color.ToBytes();
-        if (a == 0 || p.Size <= 0f || Vector3.Dot(p.Position - cameraPosition, forward) <= 0f)
+        var size = p.Size;
+        if (a == 0 || size <= 0f || Vector3.Dot(p.Position - cameraPosition, forward) <= 0f)
             return;
-        var half = p.Size * 0.5f;
+        var half = size * 0.5f;
         var x = right * half;
         var y = up * half;
         var c = p.Position;

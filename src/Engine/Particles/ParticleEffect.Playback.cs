@@ -67,6 +67,13 @@ public sealed partial class ParticleEffect
         return Spawn(count, 0f);
     }
 
+    // Filled when the effect joins the scene, even switched off, so that its first play in a level allocates nothing.
+    internal override void OnAttachedLive()
+    {
+        EnsurePool();
+        base.OnAttachedLive();
+    }
+
     protected override void OnTracked(bool on)
     {
         if (on)

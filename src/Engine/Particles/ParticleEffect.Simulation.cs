@@ -17,22 +17,36 @@ public sealed partial class ParticleEffect
 
     private void AgeParticles(float dt)
     {
-        var pull = gravity * dt;
+        // Plain float arithmetic on the fields, in the order the vector operators would do it, so that
+        // the loop costs the same before the runtime has optimised it; dead particles are swapped out.
+        var pullX = gravity.X * dt;
+        var pullY = gravity.Y * dt;
+        var pullZ = gravity.Z * dt;
+        var particles = pool;
+        var live = liveCount;
         var i = 0;
-        while (i < liveCount)
+        while (i < live)
         {
-            ref var p = ref pool[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            ref var p = ref particles[i];
+            var age = p.age + dt;
+            if (age >= p.lifetime)
             {
-                pool[i] = pool[--liveCount];
+                p = particles[--live];
                 continue;
             }
-            p.velocity += pull;
-            p.position += p.velocity * dt;
-            Shade(ref p);
+            p.age = age;
+            var vx = p.velocity.X + pullX;
+            var vy = p.velocity.Y + pullY;
+            var vz = p.velocity.Z + pullZ;
+            p.velocity.X = vx;
+            p.velocity.Y = vy;
+            p.velocity.Z = vz;
+            p.position.X += vx * dt;
+            p.position.Y += vy * dt;
+            p.position.Z += vz * dt;
             i++;
         }
+        liveCount = live;
     }
 
     private void EmitForFrame(float dt)
@@ -74,9 +88,11 @@ public sealed partial class ParticleEffect
         var n = Math.Min(count, capacity - liveCount);
         if (n <= 0)
             return 0;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
-        var cosSpread = MathF.Cos(spreadAngle * Maths.Deg2Rad);
+        var transform = Transform;
+        var origin = transform.Position;
+        var rotation = transform.Rotation;
+        var sizeGrowth = sizeOverLife - 1f;
+        var tintGrowth = new Color(colorOverLife.R - 1f, colorOverLife.G - 1f, colorOverLife.B - 1f, colorOverLife.A - 1f);
         for (var k = 0; k < n; k++)
         {
             // Uniform over the cap of the unit sphere around forward.
@@ -90,23 +106,17 @@ public sealed partial class ParticleEffect
             p.age = 0f;
             p.lifetime = lifetime;
             p.startSize = startSize;
+            p.sizeGrowth = sizeGrowth;
             p.startColor = startColor;
+            p.tintGrowth = tintGrowth;
             if (spreadSeconds > 0f)
             {
                 var head = Rand.Value * MathF.Min(spreadSeconds, lifetime * 0.5f);
                 p.age = head;
                 p.position += p.velocity * head;
             }
-            Shade(ref p);
         }
         return n;
-    }
-
-    private void Shade(ref Particle p)
-    {
-        var t = Maths.Clamp01(p.age / p.lifetime);
-        p.size = p.startSize * (1f + (sizeOverLife - 1f) * t);
-        p.color = p.startColor * Color.LerpUnclamped(Color.White, colorOverLife, t);
     }
 
     private void Finish()

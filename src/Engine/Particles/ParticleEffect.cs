@@ -23,6 +23,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     private float lifetime = 1f;
     private float startSpeed = 5f;
     private float spreadAngle = 25f;
+    private float cosSpread = CosineOf(25f);
     private float emitRadius;
     private float startSize = 0.2f;
     private float sizeOverLife = 1f;
@@ -86,7 +87,11 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float SpreadAngle
     {
         get => spreadAngle;
-        set => spreadAngle = value is >= 0f and <= 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The spread is a half-angle from 0 to 180 degrees.");
+        set
+        {
+            spreadAngle = value is >= 0f and <= 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The spread is a half-angle from 0 to 180 degrees.");
+            cosSpread = CosineOf(value);
+        }
     }
 
     /// <summary>Particles start anywhere inside a ball of this radius around the object; 0 emits from a point.</summary>
@@ -103,7 +108,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
         set => startSize = NonNegative(value, "The start size is a number of world units, 0 or more.");
     }
 
-    /// <summary>Factor on the start size at the end of a particle's life, reached linearly from 1.</summary>
+    /// <summary>Factor on the start size at the end of a particle's life, reached linearly from 1; like the start values, taken at emission.</summary>
     public float SizeOverLife
     {
         get => sizeOverLife;
@@ -116,7 +121,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
         set => startColor = value;
     }
 
-    /// <summary>Tint on the start colour at the end of a particle's life, reached linearly from white; the default fades out.</summary>
+    /// <summary>Tint on the start colour at the end of a particle's life, reached linearly from white; the default fades out. Taken at emission.</summary>
     public Color ColorOverLife
     {
         get => colorOverLife;
@@ -166,6 +171,8 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
         get => deactivateWhenFinished;
         set => deactivateWhenFinished = value;
     }
+
+    private static float CosineOf(float degrees) => MathF.Cos(degrees * Maths.Deg2Rad);
 
     private static float Finite(float value, string message) =>
         float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);

@@ -298,6 +298,35 @@ public sealed class ParticleEffectTests : EngineFixture
     }
 
     [Fact]
+    public void The_first_play_of_an_effect_pooled_off_allocates_nothing_as_its_pool_is_filled_when_it_joins_the_scene()
+    {
+        ParticleEffect Pop() => Effect("Pop", e =>
+        {
+            e.Capacity = 40;
+            e.EmissionRate = 0f;
+            e.BurstCount = 24;
+            e.Lifetime = 0.2f;
+            e.Looping = false;
+            e.Duration = 0.1f;
+            e.DeactivateWhenFinished = true;
+        }, activate: false);
+        var warm = Pop();
+        var fresh = Pop();
+        warm.SceneObject.SetActive(true);
+        Host.StepSeconds(0.5f);
+        Assert.False(warm.SceneObject.ActiveSelf);
+
+        var allocated = SteadyStateAllocation.Measure(() =>
+        {
+            fresh.SceneObject.SetActive(true);
+            Host.Step();
+        }, windows: 1);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(24, fresh.LiveCount);
+    }
+
+    [Fact]
     public void Simulating_and_replaying_pooled_effects_allocates_nothing_per_frame()
     {
         var stream = Effect("Stream", e =>
