@@ -13,7 +13,7 @@ namespace Marovex.Bench;
 public static class LevelBench
 {
     private const int MaxFrames = 60 * 60 * 3;
-    private const int MinWarmUpPlays = 3;
+    private const int MinWarmUpPlays = 6;
     private const int MaxWarmUpPlays = 15;
 
     /// <param name="plays">Reported plays after the warm-up; more than one gives a profiler a longer run to sample.</param>
@@ -23,7 +23,7 @@ public static class LevelBench
         // Headless, a level plays in a fraction of a second, far quicker than the runtime promotes hot
         // code to its optimised compile; in the window that happens within the first seconds. Unreported
         // plays with pauses let it get there, so what is measured is the frame a player gets.
-        // Warm until two plays in a row agree on the median within 5 %.
+        // Six plays at least (two quick-compiled plays agree with each other as well), then until two in a row agree on the median within 5 %.
         var last = double.MaxValue;
         for (var i = 0; i < MaxWarmUpPlays; i++)
         {
