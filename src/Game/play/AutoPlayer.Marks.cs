@@ -1,7 +1,12 @@
+using System.Runtime.InteropServices;
+
 public sealed partial class AutoPlayer
 {
     private readonly List<Mark> marks = new(96);
     private readonly List<Collider> colliders = new(16);
+    // Indices into marks of the ones looked through every frame, so the rest are passed over.
+    private readonly List<int> woods = new(64);
+    private readonly List<int> moving = new(32);
     private SplinePath? marksPath;
     private PlayerReach playerReach;
 
@@ -41,6 +46,13 @@ public sealed partial class AutoPlayer
         public float Home;
         public float Sway;
         public float SwayRate;
+        // The path's point and tangent where the mark was last measured: a moving mark's walk along
+        // the path starts there on the next frame.
+        public bool Walked;
+        public double WalkedAt;
+        public int WalkedVersion;
+        public Vector3 WalkedPoint;
+        public Vector3 WalkedForward;
 
         /// <summary>Whether it can still touch the player: a caught shark's bite volume is switched off, a spent projectile is put away.</summary>
         public readonly bool Live => Object.ActiveInHierarchy && Shape.IsActiveAndEnabled;
@@ -58,6 +70,8 @@ public sealed partial class AutoPlayer
     private void ForgetLevel()
     {
         marks.Clear();
+        woods.Clear();
+        moving.Clear();
         marksPath = null;
     }
 
@@ -73,7 +87,21 @@ public sealed partial class AutoPlayer
         var t = root.Transform;
         for (var i = 0; i < t.ChildCount; i++)
             Classify(t.GetChild(i).SceneObject, path);
-        // The stingrays' projectiles fly at the rider; each one in the pool is watched while it flies.
+        AddProjectiles();
+        woods.Clear();
+        moving.Clear();
+        for (var m = 0; m < marks.Count; m++)
+        {
+            if (marks[m].Kind == MarkKind.Wood)
+                woods.Add(m);
+            if (marks[m].Moving)
+                moving.Add(m);
+        }
+    }
+
+    /// <summary>The stingrays' projectiles fly at the rider; each one in the pool is watched while it flies.</summary>
+    private void AddProjectiles()
+    {
         var pool = GlobalSettings.scr?.bullets;
         if (pool is null)
             return;
@@ -264,17 +292,31 @@ public sealed partial class AutoPlayer
     {
         var centre = Centre(mark.Shape);
         var length = path.Length;
-        path.Evaluate(mark.Along / length, out var point, out var forward);
+        Vector3 point, forward;
+        if (mark.Walked && mark.WalkedAt == mark.Along && mark.WalkedVersion == path.Version)
+        {
+            point = mark.WalkedPoint;
+            forward = mark.WalkedForward;
+        }
+        else
+        {
+            path.Evaluate(mark.Along / length, out point, out forward);
+        }
         // Walk the estimate along the path to the shape's centre; one step is enough for what moves a little each frame.
         mark.Along += Vector3.Dot(centre - point, forward);
         path.Evaluate(mark.Along / length, out point, out forward);
+        mark.Walked = true;
+        mark.WalkedAt = mark.Along;
+        mark.WalkedVersion = path.Version;
+        mark.WalkedPoint = point;
+        mark.WalkedForward = forward;
         forward.Y = 0f;
         forward = forward.Normalized;
         var right = Vector3.Cross(Vector3.Up, forward);
         mark.Forward = forward;
         mark.Right = right;
         mark.Lateral = Vector3.Dot(centre - point, right);
-        Reach(mark.Shape, right, forward, out var across, out var along, out var top);
+        Reach(mark.Shape, centre, right, forward, out var across, out var along, out var top);
         var solid = !mark.Shape.IsTrigger;
         var reach = solid && mark.Kind == MarkKind.Knock ? playerReach.Solid : playerReach.Trigger;
         var reachAlong = solid && mark.Kind == MarkKind.Knock ? playerReach.SolidLength : playerReach.Trigger;
@@ -292,10 +334,9 @@ public sealed partial class AutoPlayer
     };
 
     /// <summary>The shape's half extent across and along the path and the height of its top.</summary>
-    private static void Reach(Collider c, Vector3 right, Vector3 forward, out float across, out float along, out float top)
+    private static void Reach(Collider c, Vector3 centre, Vector3 right, Vector3 forward, out float across, out float along, out float top)
     {
         var t = c.Transform;
-        var centre = Centre(c);
         if (c is SphereCollider sphere)
         {
             var r = sphere.Radius * MaxScale(t);
@@ -344,10 +385,11 @@ public sealed partial class AutoPlayer
     /// <summary>Measures the moving marks again and how fast they go along and across the path.</summary>
     private void FollowMovingMarks(SplinePath path, double here, float dt)
     {
-        for (var i = 0; i < marks.Count; i++)
+        var all = CollectionsMarshal.AsSpan(marks);
+        foreach (var i in moving)
         {
-            var mark = marks[i];
-            if (!mark.Moving || !mark.Live)
+            ref var mark = ref all[i];
+            if (!mark.Live)
                 continue;
             var fresh = mark.Bullet is not null && mark.Along < here - 100.0;
             if (fresh)
@@ -371,7 +413,6 @@ public sealed partial class AutoPlayer
                 mark.AlongSpeed = Maths.Lerp(mark.AlongSpeed, (float)(mark.Along - along) / dt, 0.2f);
                 mark.LateralSpeed = Maths.Lerp(mark.LateralSpeed, (mark.Lateral - lateral) / dt, 0.2f);
             }
-            marks[i] = mark;
         }
     }
 

@@ -10,18 +10,52 @@ public sealed partial class AutoPlayer
     private const float Margin = 0.9f;
     private const float HeightMargin = 0.4f;
     private const float Gravity = 9.81f;
+    private const int SwingSamples = 8;
 
     private readonly float[] cost = new float[Candidates];
 
-    // The marks met along the path within the horizon this frame (whatever the lane), with when.
-    private int[] near = new int[96];
-    private float[] nearFrom = new float[96];
-    private float[] nearTo = new float[96];
-    private int nearCount;
+    // What the marks met within the horizon this frame mean to the lanes, worked out once before
+    // the lanes are tried: the lanes differ only in the player's track across the path.
+    private Crossing[] crossings = new Crossing[96];
+    private int crossingCount;
+    // The ramps met, switched off or not: a run over one decides when the player leaves the water.
+    private Crossing[] ramps = new Crossing[96];
+    private int rampCount;
+    // A swinging mark's times through the pass and where its swing is then, SwingSamples + 1 apiece.
+    private float[] swingTimes = new float[96 * (SwingSamples + 1)];
+    private float[] swingPlaces = new float[96 * (SwingSamples + 1)];
+    private int swingCount;
     private PathFollower? playerFollower;
     private Rigidbody? playerBody;
     private float lastTarget;
     private float healthAtStart;
+
+    /// <summary>
+    /// One mark met along the path within the horizon, reduced to what a lane is scored by: when the
+    /// player meets it, the band across the path it may cover then (or its sampled swing), and what
+    /// meeting it costs.
+    /// </summary>
+    private struct Crossing
+    {
+        public float From;
+        public float To;
+        public float Centre;
+        public float Reach;
+        public float Low;
+        public float High;
+        /// <summary>The first of its swing samples, or -1 when it covers a band.</summary>
+        public int Swing;
+        public bool Danger;
+        /// <summary>Above this height the player passes over it unharmed.</summary>
+        public float Clear;
+        public float Weight;
+        public float Soon;
+        /// <summary>What meeting a wood, ramp or boost takes off the cost.</summary>
+        public float Draw;
+        public float Lateral;
+        /// <summary>How far from a ramp's middle the player still runs on its deck.</summary>
+        public float Deck;
+    }
 
     /// <summary>
     /// Tries every lane across the path: the player's track toward it (crossing at a steady side
@@ -58,43 +92,31 @@ public sealed partial class AutoPlayer
         var kick = playerBody is null ? 0f : speed * 0.02f / playerBody.Mass;
         var hurt = s.health < healthAtStart;
         var wood = NearestWood(here);
-        FindNear(here, speed);
+        var woodLateral = wood >= 0 ? MarkAt(wood).Lateral : 0f;
+        FindCrossings(here, speed, airborne, height, rise, hurt);
 
         for (var i = 0; i < Candidates; i++)
         {
             var lane = LaneAt(i);
-            var takeOff = airborne ? float.MaxValue : TakeOff(x, lane);
+            var takeOff = airborne || rampCount == 0 ? float.MaxValue : TakeOff(x, lane);
             var c = MathF.Abs(lane - lastTarget) * 0.1f + MathF.Abs(lane) * 0.02f;
             if (wood >= 0)
-                c += MathF.Abs(lane - marks[wood].Lateral) * 0.6f;
-            for (var n = 0; n < nearCount; n++)
+                c += MathF.Abs(lane - woodLateral) * 0.6f;
+            for (var n = 0; n < crossingCount; n++)
             {
-                ref readonly var mark = ref MarkAt(near[n]);
-                var t0 = nearFrom[n];
-                var t1 = nearTo[n];
-                if (!mark.Live || !Across(mark, x, lane, t0, t1, out var depth))
+                ref readonly var crossing = ref crossings[n];
+                if (!Meets(crossing, x, lane, out var depth))
                     continue;
-                switch (mark.Kind)
+                if (!crossing.Danger)
                 {
-                    case MarkKind.Hit:
-                    case MarkKind.Knock:
-                    case MarkKind.Dodge:
-                        var low = MathF.Min(Height(t0, airborne, height, rise, takeOff, kick), Height(t1, airborne, height, rise, takeOff, kick));
-                        if (low > mark.Top + HeightMargin)
-                            break;
-                        // What is met soon is sure; what is met late can still be dodged on a later frame.
-                        c += Weight(mark.Kind) * (1f + depth) * (1.3f - t0 / Horizon);
-                        break;
-                    case MarkKind.Wood:
-                        c -= 60f;
-                        break;
-                    case MarkKind.Ramp:
-                        c -= airborne ? 0f : 25f;
-                        break;
-                    case MarkKind.Boost:
-                        c -= mark.Healing ? (hurt ? 80f : 0f) : 15f;
-                        break;
+                    c -= crossing.Draw;
+                    continue;
                 }
+                var low = MathF.Min(Height(crossing.From, airborne, height, rise, takeOff, kick), Height(crossing.To, airborne, height, rise, takeOff, kick));
+                if (low > crossing.Clear)
+                    continue;
+                // What is met soon is sure; what is met late can still be dodged on a later frame.
+                c += crossing.Weight * (1f + depth) * crossing.Soon;
             }
             cost[i] = c;
         }
@@ -156,58 +178,156 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>
-    /// Whether the player's track from <paramref name="x"/> toward <paramref name="lane"/> overlaps
-    /// the mark across the path between the two times, and how deep into the mark's reach it goes
-    /// (0 at its edge, 1 at its middle).
+    /// The marks that the player meets along the path within the horizon, reduced for the lanes.
+    /// Only what can change a lane's cost is kept: a switched-off mark costs nothing, nor does a ramp
+    /// in the air or a healing boost at full health, and a danger the player flies over for sure
+    /// is left out. Ramps count for the take-off, switched off or not.
     /// </summary>
-    private static bool Across(in Mark mark, float x, float lane, float t0, float t1, out float depth)
+    private void FindCrossings(double here, float speed, bool airborne, float height, float rise, bool hurt)
     {
-        depth = 0f;
+        if (crossings.Length < marks.Count)
+        {
+            crossings = new Crossing[marks.Count];
+            ramps = new Crossing[marks.Count];
+            swingTimes = new float[marks.Count * (SwingSamples + 1)];
+            swingPlaces = new float[marks.Count * (SwingSamples + 1)];
+        }
+        crossingCount = 0;
+        rampCount = 0;
+        swingCount = 0;
+        var all = CollectionsMarshal.AsSpan(marks);
+        for (var m = 0; m < all.Length; m++)
+        {
+            ref readonly var mark = ref all[m];
+            if (!Along(mark, here, speed, out var t0, out var t1))
+                continue;
+            var takesOff = mark.Kind == MarkKind.Ramp && !airborne;
+            var counts = mark.Live && Counts(mark, t0, t1, airborne, height, rise, hurt);
+            if (!counts && !takesOff)
+                continue;
+            var crossing = new Crossing();
+            Span(ref crossing, mark, t0, t1);
+            if (counts)
+                crossings[crossingCount++] = crossing;
+            if (takesOff)
+            {
+                crossing.Lateral = mark.Lateral;
+                crossing.Deck = mark.HalfWidth - playerReach.Trigger;
+                ramps[rampCount++] = crossing;
+            }
+        }
+    }
+
+    /// <summary>Whether meeting the mark can change a lane's cost this frame; fills in what meeting it costs.</summary>
+    private static bool Counts(in Mark mark, float t0, float t1, bool airborne, float height, float rise, bool hurt)
+    {
+        switch (mark.Kind)
+        {
+            case MarkKind.Hit:
+            case MarkKind.Knock:
+            case MarkKind.Dodge:
+                // In the air the height does not depend on the lane: what is flown over stays out.
+                return !airborne || !(MathF.Min(Height(t0, true, height, rise, 0f, 0f), Height(t1, true, height, rise, 0f, 0f)) > mark.Top + HeightMargin);
+            case MarkKind.Ramp:
+                return !airborne;
+            case MarkKind.Boost:
+                return !mark.Healing || hurt;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// Where the mark may be across the path while the player meets it, and what meeting it costs:
+    /// everything about the mark that is the same for every lane.
+    /// </summary>
+    private void Span(ref Crossing crossing, in Mark mark, float t0, float t1)
+    {
+        crossing.From = t0;
+        crossing.To = t1;
+        crossing.Swing = -1;
         var reach = mark.HalfWidth + Margin;
-        float centre;
         if (mark.Agent is { Enabled: true } agent)
         {
             // A chaser heads for the player: it may be anywhere its speed takes it across by then.
-            centre = mark.Lateral;
+            crossing.Centre = mark.Lateral;
             reach += agent.Speed * 0.7f * (t0 + t1) * 0.5f;
         }
         else if (mark.Sway > 0f)
         {
-            return AcrossSwing(mark, x, lane, t0, t1, reach, out depth);
+            crossing.Swing = SampleSwing(mark, t0, t1);
         }
         else
         {
             // What moves may turn back before the player is past it: it covers all it sweeps on the way.
             var sweep = Maths.Clamp(mark.LateralSpeed * t1, -20f, 20f) * 0.5f;
-            centre = mark.Lateral + sweep;
+            crossing.Centre = mark.Lateral + sweep;
             reach += MathF.Abs(sweep);
         }
-        var x0 = Track(x, lane, t0);
-        var x1 = Track(x, lane, t1);
-        var low = MathF.Min(x0, x1);
-        var high = MathF.Max(x0, x1);
-        if (!(high > centre - reach && low < centre + reach))
-            return false;
-        var nearest = Maths.Clamp(centre, low, high);
-        depth = 1f - MathF.Abs(nearest - centre) / reach;
-        return true;
+        crossing.Reach = reach;
+        crossing.Low = crossing.Centre - reach;
+        crossing.High = crossing.Centre + reach;
+        crossing.Danger = mark.Kind is MarkKind.Hit or MarkKind.Knock or MarkKind.Dodge;
+        crossing.Clear = mark.Top + HeightMargin;
+        crossing.Weight = Weight(mark.Kind);
+        crossing.Soon = 1.3f - t0 / Horizon;
+        crossing.Draw = mark.Kind switch
+        {
+            MarkKind.Wood => 60f,
+            MarkKind.Ramp => 25f,
+            MarkKind.Boost => mark.Healing ? 80f : 15f,
+            _ => 0f,
+        };
     }
 
     /// <summary>
-    /// A swinging mark against the player's track, moment by moment through the pass: its swing
-    /// about its home is a sine of known size and rate whose phase its place and speed now give.
+    /// A swinging mark moment by moment through the pass: its swing about its home is a sine of
+    /// known size and rate whose phase its place and speed now give. Returns the first sample.
     /// </summary>
-    private static bool AcrossSwing(in Mark mark, float x, float lane, float t0, float t1, float reach, out float depth)
+    private int SampleSwing(in Mark mark, float t0, float t1)
     {
-        depth = 0f;
+        var first = swingCount;
         var offset = Maths.Clamp((mark.Lateral - mark.Home) / mark.Sway, -1f, 1f);
         var phase = MathF.Atan2(offset, mark.LateralSpeed / (mark.Sway * mark.SwayRate));
-        var meets = false;
-        const int samples = 8;
-        for (var k = 0; k <= samples; k++)
+        for (var k = 0; k <= SwingSamples; k++)
         {
-            var t = t0 + (t1 - t0) * k / samples;
-            var gap = MathF.Abs(Track(x, lane, t) - (mark.Home + mark.Sway * MathF.Sin(phase + mark.SwayRate * t)));
+            var t = t0 + (t1 - t0) * k / SwingSamples;
+            swingTimes[first + k] = t;
+            swingPlaces[first + k] = mark.Home + mark.Sway * MathF.Sin(phase + mark.SwayRate * t);
+        }
+        swingCount += SwingSamples + 1;
+        return first;
+    }
+
+    /// <summary>
+    /// Whether the player's track from <paramref name="x"/> toward <paramref name="lane"/> overlaps
+    /// the mark across the path while it meets it, and how deep into the mark's reach it goes
+    /// (0 at its edge, 1 at its middle).
+    /// </summary>
+    private bool Meets(in Crossing crossing, float x, float lane, out float depth)
+    {
+        if (crossing.Swing >= 0)
+            return MeetsSwing(crossing, x, lane, out depth);
+        depth = 0f;
+        var x0 = Track(x, lane, crossing.From);
+        var x1 = Track(x, lane, crossing.To);
+        var low = MathF.Min(x0, x1);
+        var high = MathF.Max(x0, x1);
+        if (!(high > crossing.Low && low < crossing.High))
+            return false;
+        var nearest = Maths.Clamp(crossing.Centre, low, high);
+        depth = 1f - MathF.Abs(nearest - crossing.Centre) / crossing.Reach;
+        return true;
+    }
+
+    private bool MeetsSwing(in Crossing crossing, float x, float lane, out float depth)
+    {
+        depth = 0f;
+        var reach = crossing.Reach;
+        var meets = false;
+        for (var k = crossing.Swing; k <= crossing.Swing + SwingSamples; k++)
+        {
+            var gap = MathF.Abs(Track(x, lane, swingTimes[k]) - swingPlaces[k]);
             if (gap >= reach)
                 continue;
             meets = true;
@@ -218,48 +338,20 @@ public sealed partial class AutoPlayer
 
     private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
 
-    /// <summary>
-    /// The marks that the player meets along the path within the horizon: the lanes differ only
-    /// across, so this part is worked out once per frame. Switched-off marks are kept; ramps count
-    /// for the take-off either way.
-    /// </summary>
-    private void FindNear(double here, float speed)
-    {
-        if (near.Length < marks.Count)
-        {
-            near = new int[marks.Count];
-            nearFrom = new float[marks.Count];
-            nearTo = new float[marks.Count];
-        }
-        nearCount = 0;
-        for (var m = 0; m < marks.Count; m++)
-        {
-            if (!Along(MarkAt(m), here, speed, out var t0, out var t1))
-                continue;
-            near[nearCount] = m;
-            nearFrom[nearCount] = t0;
-            nearTo[nearCount] = t1;
-            nearCount++;
-        }
-    }
-
     private ref readonly Mark MarkAt(int index) => ref CollectionsMarshal.AsSpan(marks)[index];
 
     /// <summary>When the player, on this lane, leaves the first ramp it runs over; never if it takes none.</summary>
     private float TakeOff(float x, float lane)
     {
         var exit = float.MaxValue;
-        for (var n = 0; n < nearCount; n++)
+        for (var n = 0; n < rampCount; n++)
         {
-            ref readonly var mark = ref MarkAt(near[n]);
-            var t0 = nearFrom[n];
-            var t1 = nearTo[n];
-            if (mark.Kind != MarkKind.Ramp || !Across(mark, x, lane, t0, t1, out _))
+            ref readonly var ramp = ref ramps[n];
+            if (!Meets(ramp, x, lane, out _))
                 continue;
             // Only a run that stays on the deck counts; the edges are a gamble.
-            var centre = mark.Lateral;
-            if (MathF.Abs(Track(x, lane, t0) - centre) < mark.HalfWidth - playerReach.Trigger && t1 < exit)
-                exit = t1;
+            if (MathF.Abs(Track(x, lane, ramp.From) - ramp.Lateral) < ramp.Deck && ramp.To < exit)
+                exit = ramp.To;
         }
         return exit;
     }
@@ -284,17 +376,17 @@ public sealed partial class AutoPlayer
         return MathF.Max(0f, h);
     }
 
+    /// <summary>The next wood ahead still to be picked up, or -1.</summary>
     private int NearestWood(double here)
     {
         var best = -1;
         var bestAhead = LookAhead;
-        for (var m = 0; m < marks.Count; m++)
+        var all = CollectionsMarshal.AsSpan(marks);
+        foreach (var m in woods)
         {
-            var mark = marks[m];
-            if (mark.Kind != MarkKind.Wood || !mark.Live)
-                continue;
+            ref readonly var mark = ref all[m];
             var ahead = (float)(mark.Along - here);
-            if (ahead > -1f && ahead < bestAhead)
+            if (ahead > -1f && ahead < bestAhead && mark.Live)
             {
                 best = m;
                 bestAhead = ahead;
