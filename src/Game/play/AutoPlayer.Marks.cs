@@ -291,25 +291,10 @@ public sealed partial class AutoPlayer
     private void Measure(ref Mark mark, SplinePath path)
     {
         var centre = Centre(mark.Shape);
-        var length = path.Length;
-        Vector3 point, forward;
-        if (mark.Walked && mark.WalkedAt == mark.Along && mark.WalkedVersion == path.Version)
-        {
-            point = mark.WalkedPoint;
-            forward = mark.WalkedForward;
-        }
-        else
-        {
-            path.Evaluate(mark.Along / length, out point, out forward);
-        }
+        PathAt(ref mark, path, out var point, out var forward);
         // Walk the estimate along the path to the shape's centre; one step is enough for what moves a little each frame.
         mark.Along += Vector3.Dot(centre - point, forward);
-        path.Evaluate(mark.Along / length, out point, out forward);
-        mark.Walked = true;
-        mark.WalkedAt = mark.Along;
-        mark.WalkedVersion = path.Version;
-        mark.WalkedPoint = point;
-        mark.WalkedForward = forward;
+        PathAt(ref mark, path, out point, out forward);
         forward.Y = 0f;
         forward = forward.Normalized;
         var right = Vector3.Cross(Vector3.Up, forward);
@@ -323,6 +308,26 @@ public sealed partial class AutoPlayer
         mark.HalfWidth = across + reach;
         mark.HalfLength = along + reachAlong;
         mark.Top = top + playerReach.Trigger - playerReach.TriggerLift;
+    }
+
+    /// <summary>
+    /// The path's point and tangent at the mark's place along it. A moving mark's walk starts where
+    /// the last one ended, so a frame's first look-up is the frame before's last.
+    /// </summary>
+    private static void PathAt(ref Mark mark, SplinePath path, out Vector3 point, out Vector3 forward)
+    {
+        if (mark.Walked && mark.WalkedAt == mark.Along && mark.WalkedVersion == path.Version)
+        {
+            point = mark.WalkedPoint;
+            forward = mark.WalkedForward;
+            return;
+        }
+        path.Evaluate(mark.Along / path.Length, out point, out forward);
+        mark.Walked = true;
+        mark.WalkedAt = mark.Along;
+        mark.WalkedVersion = path.Version;
+        mark.WalkedPoint = point;
+        mark.WalkedForward = forward;
     }
 
     private static Vector3 Centre(Collider c) => c switch

@@ -12,12 +12,18 @@ public sealed partial class AutoPlayer
     private const float Gravity = 9.81f;
     private const int SwingSamples = 8;
 
+    // The lanes tried, from one edge of the path to the other.
+    private static readonly float[] Lanes = LanesAcross();
+
     private readonly float[] cost = new float[Candidates];
+    // When the player leaves the water on each lane, where a danger asks how high it is then.
+    private readonly float[] takeOffs = new float[Candidates];
 
     // What the marks met within the horizon this frame mean to the lanes, worked out once before
     // the lanes are tried: the lanes differ only in the player's track across the path.
     private Crossing[] crossings = new Crossing[96];
     private int crossingCount;
+    private int dangerCount;
     // The ramps met, switched off or not: a run over one decides when the player leaves the water.
     private Crossing[] ramps = new Crossing[96];
     private int rampCount;
@@ -93,32 +99,32 @@ public sealed partial class AutoPlayer
         var hurt = s.health < healthAtStart;
         var wood = NearestWood(here);
         var woodLateral = wood >= 0 ? MarkAt(wood).Lateral : 0f;
-        FindCrossings(here, speed, airborne, height, rise, hurt);
+        FindCrossings(here, speed, airborne, hurt);
 
+        // Each lane's own cost first: keeping to the last choice and to the middle, heading for the next wood.
         for (var i = 0; i < Candidates; i++)
         {
-            var lane = LaneAt(i);
-            var takeOff = airborne || rampCount == 0 ? float.MaxValue : TakeOff(x, lane);
+            var lane = Lanes[i];
             var c = MathF.Abs(lane - lastTarget) * 0.1f + MathF.Abs(lane) * 0.02f;
             if (wood >= 0)
                 c += MathF.Abs(lane - woodLateral) * 0.6f;
-            for (var n = 0; n < crossingCount; n++)
-            {
-                ref readonly var crossing = ref crossings[n];
-                if (!Meets(crossing, x, lane, out var depth))
-                    continue;
-                if (!crossing.Danger)
-                {
-                    c -= crossing.Draw;
-                    continue;
-                }
-                var low = MathF.Min(Height(crossing.From, airborne, height, rise, takeOff, kick), Height(crossing.To, airborne, height, rise, takeOff, kick));
-                if (low > crossing.Clear)
-                    continue;
-                // What is met soon is sure; what is met late can still be dodged on a later frame.
-                c += crossing.Weight * (1f + depth) * crossing.Soon;
-            }
             cost[i] = c;
+        }
+        // A lane changes the player's height only by running it over a ramp. In the air, or with no
+        // ramp ahead, the height is the same on every lane, and so is what it passes over.
+        var byLane = !airborne && rampCount > 0 && dangerCount > 0;
+        if (byLane)
+        {
+            for (var i = 0; i < Candidates; i++)
+                takeOffs[i] = TakeOff(x, Lanes[i]);
+        }
+        // Then mark by mark in the order the marks were read: each lane's sum adds up in that order.
+        for (var n = 0; n < crossingCount; n++)
+        {
+            ref readonly var crossing = ref crossings[n];
+            if (crossing.Danger && !byLane && Lowest(crossing, airborne, height, rise, float.MaxValue, kick) > crossing.Clear)
+                continue;
+            Score(crossing, x, byLane, airborne, height, rise, kick);
         }
 
         var best = 0;
@@ -151,7 +157,38 @@ public sealed partial class AutoPlayer
         _ => 150f,
     };
 
-    private static float LaneAt(int i) => -Lane + i * (2f * Lane / (Candidates - 1));
+    private static float LaneAt(int i) => Lanes[i];
+
+    private static float[] LanesAcross()
+    {
+        var lanes = new float[Candidates];
+        for (var i = 0; i < Candidates; i++)
+            lanes[i] = -Lane + i * (2f * Lane / (Candidates - 1));
+        return lanes;
+    }
+
+    /// <summary>Adds what meeting the mark costs to every lane whose track meets it.</summary>
+    private void Score(in Crossing crossing, float x, bool byLane, bool airborne, float height, float rise, float kick)
+    {
+        for (var i = 0; i < Candidates; i++)
+        {
+            if (!Meets(crossing, x, Lanes[i], out var depth))
+                continue;
+            if (!crossing.Danger)
+            {
+                cost[i] -= crossing.Draw;
+                continue;
+            }
+            if (byLane && Lowest(crossing, airborne, height, rise, takeOffs[i], kick) > crossing.Clear)
+                continue;
+            // What is met soon is sure; what is met late can still be dodged on a later frame.
+            cost[i] += crossing.Weight * (1f + depth) * crossing.Soon;
+        }
+    }
+
+    /// <summary>The player's lowest while it meets the mark, if it leaves the water at <paramref name="takeOff"/>.</summary>
+    private static float Lowest(in Crossing crossing, bool airborne, float height, float rise, float takeOff, float kick) =>
+        MathF.Min(Height(crossing.From, airborne, height, rise, takeOff, kick), Height(crossing.To, airborne, height, rise, takeOff, kick));
 
     /// <summary>Whether the player at <paramref name="here"/> meets the mark along the path within the horizon, and from when to when.</summary>
     private static bool Along(in Mark mark, double here, float speed, out float t0, out float t1)
@@ -180,10 +217,9 @@ public sealed partial class AutoPlayer
     /// <summary>
     /// The marks that the player meets along the path within the horizon, reduced for the lanes.
     /// Only what can change a lane's cost is kept: a switched-off mark costs nothing, nor does a ramp
-    /// in the air or a healing boost at full health, and a danger the player flies over for sure
-    /// is left out. Ramps count for the take-off, switched off or not.
+    /// in the air or a healing boost at full health. Ramps count for the take-off, switched off or not.
     /// </summary>
-    private void FindCrossings(double here, float speed, bool airborne, float height, float rise, bool hurt)
+    private void FindCrossings(double here, float speed, bool airborne, bool hurt)
     {
         if (crossings.Length < marks.Count)
         {
@@ -193,6 +229,7 @@ public sealed partial class AutoPlayer
             swingPlaces = new float[marks.Count * (SwingSamples + 1)];
         }
         crossingCount = 0;
+        dangerCount = 0;
         rampCount = 0;
         swingCount = 0;
         var all = CollectionsMarshal.AsSpan(marks);
@@ -202,13 +239,17 @@ public sealed partial class AutoPlayer
             if (!Along(mark, here, speed, out var t0, out var t1))
                 continue;
             var takesOff = mark.Kind == MarkKind.Ramp && !airborne;
-            var counts = mark.Live && Counts(mark, t0, t1, airborne, height, rise, hurt);
+            var counts = mark.Live && Counts(mark, airborne, hurt);
             if (!counts && !takesOff)
                 continue;
             var crossing = new Crossing();
             Span(ref crossing, mark, t0, t1);
             if (counts)
+            {
                 crossings[crossingCount++] = crossing;
+                if (crossing.Danger)
+                    dangerCount++;
+            }
             if (takesOff)
             {
                 crossing.Lateral = mark.Lateral;
@@ -219,23 +260,12 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Whether meeting the mark can change a lane's cost this frame; fills in what meeting it costs.</summary>
-    private static bool Counts(in Mark mark, float t0, float t1, bool airborne, float height, float rise, bool hurt)
+    private static bool Counts(in Mark mark, bool airborne, bool hurt) => mark.Kind switch
     {
-        switch (mark.Kind)
-        {
-            case MarkKind.Hit:
-            case MarkKind.Knock:
-            case MarkKind.Dodge:
-                // In the air the height does not depend on the lane: what is flown over stays out.
-                return !airborne || !(MathF.Min(Height(t0, true, height, rise, 0f, 0f), Height(t1, true, height, rise, 0f, 0f)) > mark.Top + HeightMargin);
-            case MarkKind.Ramp:
-                return !airborne;
-            case MarkKind.Boost:
-                return !mark.Healing || hurt;
-            default:
-                return true;
-        }
-    }
+        MarkKind.Ramp => !airborne,
+        MarkKind.Boost => !mark.Healing || hurt,
+        _ => true,
+    };
 
     /// <summary>
     /// Where the mark may be across the path while the player meets it, and what meeting it costs:
