@@ -5,8 +5,10 @@ public sealed partial class AutoPlayer
     private readonly List<Mark> marks = new(96);
     private readonly List<Collider> colliders = new(16);
     // Indices into marks of the ones looked through every frame, so the rest are passed over.
-    private readonly List<int> woods = new(64);
-    private readonly List<int> moving = new(32);
+    private int[] woods = new int[64];
+    private int woodCount;
+    private int[] moving = new int[32];
+    private int movingCount;
     private SplinePath? marksPath;
     private PlayerReach playerReach;
 
@@ -70,8 +72,8 @@ public sealed partial class AutoPlayer
     private void ForgetLevel()
     {
         marks.Clear();
-        woods.Clear();
-        moving.Clear();
+        woodCount = 0;
+        movingCount = 0;
         marksPath = null;
     }
 
@@ -88,14 +90,19 @@ public sealed partial class AutoPlayer
         for (var i = 0; i < t.ChildCount; i++)
             Classify(t.GetChild(i).SceneObject, path);
         AddProjectiles();
-        woods.Clear();
-        moving.Clear();
+        if (woods.Length < marks.Count)
+        {
+            woods = new int[marks.Count];
+            moving = new int[marks.Count];
+        }
+        woodCount = 0;
+        movingCount = 0;
         for (var m = 0; m < marks.Count; m++)
         {
             if (marks[m].Kind == MarkKind.Wood)
-                woods.Add(m);
+                woods[woodCount++] = m;
             if (marks[m].Moving)
-                moving.Add(m);
+                moving[movingCount++] = m;
         }
     }
 
@@ -391,9 +398,9 @@ public sealed partial class AutoPlayer
     private void FollowMovingMarks(SplinePath path, double here, float dt)
     {
         var all = CollectionsMarshal.AsSpan(marks);
-        foreach (var i in moving)
+        for (var n = 0; n < movingCount; n++)
         {
-            ref var mark = ref all[i];
+            ref var mark = ref all[moving[n]];
             if (!mark.Live)
                 continue;
             var fresh = mark.Bullet is not null && mark.Along < here - 100.0;

@@ -27,8 +27,9 @@ public sealed partial class AutoPlayer
     // The ramps met, switched off or not: a run over one decides when the player leaves the water.
     private Crossing[] ramps = new Crossing[96];
     private int rampCount;
-    // A swinging mark's times through the pass and where its swing is then, SwingSamples + 1 apiece.
-    private float[] swingTimes = new float[96 * (SwingSamples + 1)];
+    // A swinging mark's moments through the pass, SwingSamples + 1 apiece: how far across the player
+    // can get by then, and where the swing is then.
+    private float[] swingSides = new float[96 * (SwingSamples + 1)];
     private float[] swingPlaces = new float[96 * (SwingSamples + 1)];
     private int swingCount;
     private PathFollower? playerFollower;
@@ -45,6 +46,9 @@ public sealed partial class AutoPlayer
     {
         public float From;
         public float To;
+        /// <summary>How far across the player can get by <see cref="From"/> and by <see cref="To"/>.</summary>
+        public float FromSide;
+        public float ToSide;
         public float Centre;
         public float Reach;
         public float Low;
@@ -170,9 +174,10 @@ public sealed partial class AutoPlayer
     /// <summary>Adds what meeting the mark costs to every lane whose track meets it.</summary>
     private void Score(in Crossing crossing, float x, bool byLane, bool airborne, float height, float rise, float kick)
     {
-        for (var i = 0; i < Candidates; i++)
+        var lanes = Lanes;
+        for (var i = 0; i < lanes.Length; i++)
         {
-            if (!Meets(crossing, x, Lanes[i], out var depth))
+            if (!Meets(crossing, x, lanes[i], out var depth))
                 continue;
             if (!crossing.Danger)
             {
@@ -225,7 +230,7 @@ public sealed partial class AutoPlayer
         {
             crossings = new Crossing[marks.Count];
             ramps = new Crossing[marks.Count];
-            swingTimes = new float[marks.Count * (SwingSamples + 1)];
+            swingSides = new float[marks.Count * (SwingSamples + 1)];
             swingPlaces = new float[marks.Count * (SwingSamples + 1)];
         }
         crossingCount = 0;
@@ -275,6 +280,8 @@ public sealed partial class AutoPlayer
     {
         crossing.From = t0;
         crossing.To = t1;
+        crossing.FromSide = SideSpeed * t0;
+        crossing.ToSide = SideSpeed * t1;
         crossing.Swing = -1;
         var reach = mark.HalfWidth + Margin;
         if (mark.Agent is { Enabled: true } agent)
@@ -322,7 +329,7 @@ public sealed partial class AutoPlayer
         for (var k = 0; k <= SwingSamples; k++)
         {
             var t = t0 + (t1 - t0) * k / SwingSamples;
-            swingTimes[first + k] = t;
+            swingSides[first + k] = SideSpeed * t;
             swingPlaces[first + k] = mark.Home + mark.Sway * MathF.Sin(phase + mark.SwayRate * t);
         }
         swingCount += SwingSamples + 1;
@@ -339,8 +346,8 @@ public sealed partial class AutoPlayer
         if (crossing.Swing >= 0)
             return MeetsSwing(crossing, x, lane, out depth);
         depth = 0f;
-        var x0 = Track(x, lane, crossing.From);
-        var x1 = Track(x, lane, crossing.To);
+        var x0 = Track(x, lane, crossing.FromSide);
+        var x1 = Track(x, lane, crossing.ToSide);
         var low = MathF.Min(x0, x1);
         var high = MathF.Max(x0, x1);
         if (!(high > crossing.Low && low < crossing.High))
@@ -357,7 +364,7 @@ public sealed partial class AutoPlayer
         var meets = false;
         for (var k = crossing.Swing; k <= crossing.Swing + SwingSamples; k++)
         {
-            var gap = MathF.Abs(Track(x, lane, swingTimes[k]) - swingPlaces[k]);
+            var gap = MathF.Abs(Track(x, lane, swingSides[k]) - swingPlaces[k]);
             if (gap >= reach)
                 continue;
             meets = true;
@@ -366,7 +373,8 @@ public sealed partial class AutoPlayer
         return meets;
     }
 
-    private static float Track(float x, float lane, float t) => x + Maths.Clamp(lane - x, -SideSpeed * t, SideSpeed * t);
+    /// <summary>Where the player heading from <paramref name="x"/> for <paramref name="lane"/> is once it could have gone <paramref name="side"/> across.</summary>
+    private static float Track(float x, float lane, float side) => x + Maths.Clamp(lane - x, -side, side);
 
     private ref readonly Mark MarkAt(int index) => ref CollectionsMarshal.AsSpan(marks)[index];
 
@@ -380,7 +388,7 @@ public sealed partial class AutoPlayer
             if (!Meets(ramp, x, lane, out _))
                 continue;
             // Only a run that stays on the deck counts; the edges are a gamble.
-            if (MathF.Abs(Track(x, lane, ramp.From) - ramp.Lateral) < ramp.Deck && ramp.To < exit)
+            if (MathF.Abs(Track(x, lane, ramp.FromSide) - ramp.Lateral) < ramp.Deck && ramp.To < exit)
                 exit = ramp.To;
         }
         return exit;
@@ -412,8 +420,9 @@ public sealed partial class AutoPlayer
         var best = -1;
         var bestAhead = LookAhead;
         var all = CollectionsMarshal.AsSpan(marks);
-        foreach (var m in woods)
+        for (var n = 0; n < woodCount; n++)
         {
+            var m = woods[n];
             ref readonly var mark = ref all[m];
             var ahead = (float)(mark.Along - here);
             if (ahead > -1f && ahead < bestAhead && mark.Live)
