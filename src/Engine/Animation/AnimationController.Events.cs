@@ -4,6 +4,9 @@ public sealed partial class AnimationController
 {
     [NotCloned] private HashSet<(WarningKind, string)>? warned;
 
+    // Counts the events dispatched, so that a step knows whether a handler may have changed anything.
+    [NotCloned] private int eventCalls;
+
     private enum WarningKind
     {
         NoGraph,
@@ -20,7 +23,7 @@ public sealed partial class AnimationController
     /// </summary>
     private bool FireEvents(AnimationClip clip, float from, float to, bool includeFrom, float length)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0)
             return true;
         var before = serial;
@@ -42,13 +45,14 @@ public sealed partial class AnimationController
     /// <summary>Calls the event's method on every enabled script of this object that has it.</summary>
     private void Dispatch(AnimationEvent e, AnimationClip clip)
     {
+        eventCalls++;
         var components = SceneObject.components;
         var found = false;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Script script || script.IsDestroyed)
                 continue;
-            var invoker = EventInvoker.For(script.GetType(), e.MethodName, e.Parameter);
+            var invoker = e.InvokerFor(script.GetType());
             if (invoker is null)
                 continue;
             found = true;
@@ -70,6 +74,22 @@ public sealed partial class AnimationController
         {
             if (FirstWarning(WarningKind.Event, e.MethodName))
                 Warn($"clip \"{clip.Name}\" has an event {e}, but no script on the object has a method {EventInvoker.Signatures(e)} to call.");
+        }
+    }
+
+    /// <summary>Looks up the methods the clip's events call on the object's scripts now, rather than on their first call during play.</summary>
+    private void FindEventMethods(AnimationClip clip)
+    {
+        var events = clip.EventList;
+        if (events.Count == 0 || owner is null)
+            return;
+        var components = owner.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Script script)
+                continue;
+            for (var k = 0; k < events.Count; k++)
+                events[k].InvokerFor(script.GetType());
         }
     }
 

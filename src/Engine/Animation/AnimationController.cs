@@ -24,13 +24,22 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
     [NotCloned] private AnimationGraph? boundGraph;
     [NotCloned] private int boundVersion = -1;
     [NotCloned] private ClipBinding?[] bindings = [];
+
+    // Bindings made for a graph that is given but not yet run; they become the bindings on its first step.
+    [NotCloned] private AnimationGraph? pendingGraph;
+    [NotCloned] private ClipBinding?[] pendingBindings = [];
     [NotCloned] private bool restartPending;
 
     /// <summary>What the controller runs; copies of a template share it. Null leaves the controller idle.</summary>
     public AnimationGraph? Graph
     {
         get => graph;
-        set => graph = value;
+        set
+        {
+            graph = value;
+            if (value is not null && IsActiveAndEnabled)
+                PrepareStorage(value);
+        }
     }
 
     /// <summary>Playback rate for every state; 0 pauses the clips while transitions are still tested.</summary>
@@ -49,12 +58,20 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
     public bool UnscaledTime { get; set; }
 
     /// <summary>Resolves the parts of every clip again on the next use, after parts were moved, renamed or added.</summary>
-    public void Rebind() => Array.Clear(bindings);
+    public void Rebind()
+    {
+        for (var i = 0; i < bindings.Length; i++)
+            bindings[i]?.Forget();
+    }
 
     protected override void OnTracked(bool on)
     {
-        if (on)
-            AnimationSystem.EnsureRegistered(Runtime.Current);
+        if (!on)
+            return;
+        var runtime = Runtime.Current;
+        AnimationSystem.EnsureRegistered(runtime).Reserve(runtime.Tracked<AnimationController>().Count);
+        if (graph is not null)
+            PrepareStorage(graph);
     }
 
     internal override void OnHierarchyActiveChanged(bool active)
@@ -67,9 +84,66 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
     /// <summary>Brings storage and playback in line with the graph; false when there is nothing to run.</summary>
     private bool Prepare()
     {
+        // Every frame but the first after a change of graph, an edit of it or a restart takes this way.
+        var g = graph;
+        if (g is not null && g == boundGraph && g.Version == boundVersion && !restartPending)
+            return current is not null;
+        return Reprepare();
+    }
+
+    private bool Reprepare()
+    {
         var g = graph;
         if (g is null)
             return false;
+        PrepareValues(g);
+        if (boundGraph != g)
+        {
+            boundGraph = g;
+            boundVersion = g.Version;
+            bindings = pendingGraph == g ? pendingBindings : new ClipBinding?[g.States.Count];
+            pendingGraph = null;
+            pendingBindings = [];
+            FillBindings(ref bindings, g);
+            EnterState(g.Default, 0f);
+        }
+        else if (boundVersion != g.Version)
+        {
+            boundVersion = g.Version;
+            FillBindings(ref bindings, g);
+            if (current is null)
+                EnterState(g.Default, 0f);
+        }
+        if (restartPending)
+        {
+            restartPending = false;
+            EnterState(g.Default, 0f);
+        }
+        return current is not null;
+    }
+
+    /// <summary>
+    /// Makes the parameter values and the clip bindings for the graph ahead of play, so that playing
+    /// its states allocates nothing; no part is looked up and playback does not start here.
+    /// </summary>
+    private void PrepareStorage(AnimationGraph g)
+    {
+        PrepareValues(g);
+        if (g == boundGraph)
+        {
+            FillBindings(ref bindings, g);
+            return;
+        }
+        if (pendingGraph != g)
+        {
+            pendingGraph = g;
+            pendingBindings = new ClipBinding?[g.States.Count];
+        }
+        FillBindings(ref pendingBindings, g);
+    }
+
+    private void PrepareValues(AnimationGraph g)
+    {
         if (valuesGraph != g)
         {
             values = new float[g.Parameters.Count];
@@ -87,27 +161,26 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
             values = grown;
             valuesVersion++;
         }
-        if (boundGraph != g)
+    }
+
+    /// <summary>
+    /// A binding, not yet resolved, for every state whose clip has none that fits; and the methods
+    /// the clips' events call looked up for the scripts the object has by now.
+    /// </summary>
+    private void FillBindings(ref ClipBinding?[] list, AnimationGraph g)
+    {
+        var states = g.States;
+        if (list.Length < states.Count)
+            Array.Resize(ref list, states.Count);
+        for (var i = 0; i < states.Count; i++)
         {
-            boundGraph = g;
-            boundVersion = g.Version;
-            bindings = new ClipBinding?[g.States.Count];
-            EnterState(g.Default, 0f);
+            var clip = states[i].Clip;
+            if (clip is null)
+                continue;
+            if (list[i]?.Matches(clip) != true)
+                list[i] = new ClipBinding(clip);
+            FindEventMethods(clip);
         }
-        else if (boundVersion != g.Version)
-        {
-            boundVersion = g.Version;
-            if (bindings.Length < g.States.Count)
-                Array.Resize(ref bindings, g.States.Count);
-            if (current is null)
-                EnterState(g.Default, 0f);
-        }
-        if (restartPending)
-        {
-            restartPending = false;
-            EnterState(g.Default, 0f);
-        }
-        return current is not null;
     }
 
     private ClipBinding? Binding(GraphState state)
@@ -116,20 +189,27 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
         if (clip is null)
             return null;
         var b = bindings[state.Index];
-        if (b is not null && b.Matches(clip))
-            return b;
-        var tracks = clip.Tracks;
-        var targets = new Transform?[tracks.Count];
-        for (var i = 0; i < tracks.Count; i++)
+        if (b is null || !b.Matches(clip))
         {
-            var path = tracks[i].Path;
-            targets[i] = path.Length == 0 ? Transform : Transform.Find(path);
-            if (targets[i] is null)
-                if (FirstWarning(WarningKind.Path, path))
-                    Warn($"clip \"{clip.Name}\" animates \"{path}\", which is not below {SceneObject.Path}; that track is skipped (check the part's name, or call Rebind after adding it).");
+            b = new ClipBinding(clip);
+            bindings[state.Index] = b;
         }
-        b = new ClipBinding(clip, targets);
-        bindings[state.Index] = b;
+        if (!b.Resolved)
+            Resolve(b);
         return b;
+    }
+
+    private void Resolve(ClipBinding b)
+    {
+        b.Resolve(Transform);
+        var tracks = b.Tracks;
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            if (tracks[i].Target is not null)
+                continue;
+            var path = tracks[i].Track.Path;
+            if (FirstWarning(WarningKind.Path, path))
+                Warn($"clip \"{b.Clip.Name}\" animates \"{path}\", which is not below {SceneObject.Path}; that track is skipped (check the part's name, or call Rebind after adding it).");
+        }
     }
 }

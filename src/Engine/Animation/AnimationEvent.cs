@@ -9,6 +9,10 @@ namespace Marovex.Engine;
 /// </summary>
 public sealed class AnimationEvent
 {
+    // The invokers for the script types this event has met, so that a call skips the shared look-up.
+    // Replaced whole when a type is added, so that a reader always sees a consistent array.
+    private InvokerEntry[] invokers = [];
+
     public AnimationEvent(float time, string methodName)
     {
         if (!float.IsFinite(time) || time < 0f)
@@ -53,6 +57,25 @@ public sealed class AnimationEvent
 
     public string? StringValue { get; }
 
+    /// <summary>What calls this event's method on a script of <paramref name="type"/>; null when the type has no such method.</summary>
+    internal EventInvoker? InvokerFor(Type type)
+    {
+        var known = invokers;
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (known[i].Type == type)
+                return known[i].Invoker;
+        }
+        var invoker = EventInvoker.For(type, MethodName, Parameter);
+        var grown = new InvokerEntry[known.Length + 1];
+        Array.Copy(known, grown, known.Length);
+        grown[^1] = new InvokerEntry(type, invoker);
+        invokers = grown;
+        return invoker;
+    }
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{MethodName} at {Time:0.###} s");
+
+    private readonly record struct InvokerEntry(Type Type, EventInvoker? Invoker);
 }

@@ -272,23 +272,30 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // Walked name by name without splitting, so that looking parts up during play allocates nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current.children)
+            var children = current.children;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (c.Name == part)
+                if (part.SequenceEqual(children[i].Name))
                 {
-                    next = c;
+                    next = children[i];
                     break;
                 }
             }
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)
