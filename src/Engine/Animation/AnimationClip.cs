@@ -19,6 +19,10 @@ public sealed class AnimationClip
     private float? length;
     private bool loop;
 
+    // The length worked out from the keys and events, kept until they change: playback asks for it several times a frame.
+    private float derivedLength;
+    private int derivedAt = -1;
+
     public AnimationClip(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -45,11 +49,15 @@ public sealed class AnimationClip
         {
             if (length is { } set)
                 return set;
+            if (derivedAt == Edits)
+                return derivedLength;
             var end = 0f;
             for (var i = 0; i < tracks.Count; i++)
                 end = MathF.Max(end, tracks[i].EndTime);
             if (events.Count > 0)
                 end = MathF.Max(end, events[^1].Time);
+            derivedLength = end;
+            derivedAt = Edits;
             return end;
         }
         set
@@ -66,6 +74,8 @@ public sealed class AnimationClip
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    internal List<AnimationEvent> EventList => events;
+
     /// <summary>Counts changes to the set of tracks, so that controllers know when to bind the parts again.</summary>
     internal int TrackVersion { get; private set; }
 
@@ -75,7 +85,7 @@ public sealed class AnimationClip
     public AnimationClip Position(string path, float time, Vector3 value, Interpolation mode = Interpolation.Linear)
     {
         CheckFinite(value, nameof(value));
-        Track(path, TrackProperty.Position, time).SetKey(time, new Vector4(value, 0f), mode);
+        Key(path, TrackProperty.Position, time, new Vector4(value, 0f), mode);
         return this;
     }
 
@@ -86,7 +96,7 @@ public sealed class AnimationClip
         if (!float.IsFinite(length) || length < 1e-6f)
             throw new ArgumentException($"The rotation key at {time} s for \"{path}\" is not a rotation ({value}); build it with Quaternion.Euler or Quaternion.AngleAxis.", nameof(value));
         var q = value.Normalized;
-        Track(path, TrackProperty.Rotation, time).SetKey(time, new Vector4(q.X, q.Y, q.Z, q.W), mode);
+        Key(path, TrackProperty.Rotation, time, new Vector4(q.X, q.Y, q.Z, q.W), mode);
         return this;
     }
 
@@ -94,21 +104,21 @@ public sealed class AnimationClip
     public AnimationClip EulerAngles(string path, float time, Vector3 degrees, Interpolation mode = Interpolation.Linear)
     {
         CheckFinite(degrees, nameof(degrees));
-        Track(path, TrackProperty.EulerAngles, time).SetKey(time, new Vector4(degrees, 0f), mode);
+        Key(path, TrackProperty.EulerAngles, time, new Vector4(degrees, 0f), mode);
         return this;
     }
 
     public AnimationClip Scale(string path, float time, Vector3 value, Interpolation mode = Interpolation.Linear)
     {
         CheckFinite(value, nameof(value));
-        Track(path, TrackProperty.Scale, time).SetKey(time, new Vector4(value, 0f), mode);
+        Key(path, TrackProperty.Scale, time, new Vector4(value, 0f), mode);
         return this;
     }
 
     /// <summary>Shows (true) or hides (false) the part from <paramref name="time"/> until the next key.</summary>
     public AnimationClip Active(string path, float time, bool value)
     {
-        Track(path, TrackProperty.Active, time).SetKey(time, new Vector4(value ? 1f : 0f, 0f, 0f, 0f), Interpolation.Linear);
+        Key(path, TrackProperty.Active, time, new Vector4(value ? 1f : 0f, 0f, 0f, 0f), Interpolation.Linear);
         return this;
     }
 
@@ -147,6 +157,12 @@ public sealed class AnimationClip
 
     public override string ToString() => Name;
 
+    private void Key(string path, TrackProperty property, float time, Vector4 value, Interpolation mode)
+    {
+        Track(path, property, time).SetKey(time, value, mode);
+        Edits++;
+    }
+
     private AnimationTrack Track(string path, TrackProperty property, float time)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -154,7 +170,6 @@ public sealed class AnimationClip
             throw new ArgumentException($"\"{path}\" is not a part path: name the children from the controller's object down, such as \"Body/Arm\" (empty for the object itself).", nameof(path));
         if (!float.IsFinite(time) || time < 0f)
             throw new ArgumentOutOfRangeException(nameof(time), time, $"Keys for \"{path}\" need a time of 0 or more seconds.");
-        Edits++;
         var track = FindTrack(path, property);
         if (track is null)
         {

@@ -88,8 +88,10 @@ public sealed partial class AnimationController
         if (fading)
             fadeElapsed += delta;
         var before = serial;
+        var called = eventCalls;
         Advance(delta * current!.Speed);
-        if (!IsActiveAndEnabled)
+        // Only an event's handler can switch the controller off while it advances.
+        if (eventCalls != called && !IsActiveAndEnabled)
             return;
         if (serial != before)
         {
@@ -97,7 +99,8 @@ public sealed partial class AnimationController
             return;
         }
         var seen = valuesVersion;
-        TryTransition();
+        if (!TransitionsQuiet())
+            TryTransition();
         Sample();
         if (serial == before && valuesVersion == seen)
             TryRest();
@@ -171,7 +174,7 @@ public sealed partial class AnimationController
 
     private void TryTransition()
     {
-        var any = boundGraph!.AnyStateTransitions;
+        var any = boundGraph!.AnyStateTransitionList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -183,7 +186,7 @@ public sealed partial class AnimationController
                 return;
             }
         }
-        var own = current!.Transitions;
+        var own = current!.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -193,17 +196,18 @@ public sealed partial class AnimationController
                 return;
             }
         }
+        KeepQuiet();
     }
 
     private bool Ready(GraphTransition t)
     {
         if (t.HasExitTime && current!.Clip is { } clip && clip.Length > 0f && NormalizedTime < t.ExitTime)
             return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            if (!c.Holds(values[c.Parameter.Index]))
+            if (!c.Holds(values[c.ParameterIndex]))
                 return false;
         }
         return true;
@@ -211,34 +215,29 @@ public sealed partial class AnimationController
 
     private void Take(GraphTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
             if (c.Kind == ConditionKind.TriggerSet)
             {
-                values[c.Parameter.Index] = 0f;
+                values[c.ParameterIndex] = 0f;
                 valuesVersion++;
             }
         }
         EnterState(t.To, t.FadeSeconds);
     }
 
-    private void CaptureFadeStart(ClipBinding binding)
+    private static void CaptureFadeStart(ClipBinding binding)
     {
-        var tracks = binding.Clip.Tracks;
-        for (var i = 0; i < tracks.Count; i++)
+        var tracks = binding.Tracks;
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = binding.Targets[i];
+            ref var t = ref tracks[i];
+            var target = t.Target;
             if (target is null || target.IsDestroyed)
                 continue;
-            binding.FadeFrom[i] = tracks[i].Property switch
-            {
-                TrackProperty.Position => new Vector4(target.LocalPosition, 0f),
-                TrackProperty.Scale => new Vector4(target.LocalScale, 0f),
-                TrackProperty.Active => new Vector4(target.SceneObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f),
-                _ => FromQuaternion(target.LocalRotation),
-            };
+            t.FadeFrom = Read(target, t.Property);
         }
     }
 
@@ -262,38 +261,87 @@ public sealed partial class AnimationController
             if (weight >= 1f)
                 fading = false;
         }
-        var tracks = clip.Tracks;
-        var targets = binding.Targets;
-        for (var i = 0; i < tracks.Count; i++)
+        var tracks = binding.Tracks;
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = targets[i];
+            ref var t = ref tracks[i];
+            var target = t.Target;
             if (target is null || target.IsDestroyed)
                 continue;
-            var track = tracks[i];
-            var from = binding.FadeFrom[i];
-            switch (track.Property)
+            var property = t.Property;
+            var track = t.Track;
+            if (property == TrackProperty.Active)
             {
-                case TrackProperty.Position:
-                    var p = track.SampleVector(time);
-                    target.LocalPosition = weight < 1f ? Vector3.LerpUnclamped(new Vector3(from.X, from.Y, from.Z), p, weight) : p;
-                    break;
-                case TrackProperty.Scale:
-                    var s = track.SampleVector(time);
-                    target.LocalScale = weight < 1f ? Vector3.LerpUnclamped(new Vector3(from.X, from.Y, from.Z), s, weight) : s;
-                    break;
-                case TrackProperty.Rotation:
-                    var q = track.SampleRotation(time);
-                    target.LocalRotation = weight < 1f ? Quaternion.SlerpUnclamped(ToQuaternion(from), q, weight) : q;
-                    break;
-                case TrackProperty.EulerAngles:
-                    var e = Quaternion.Euler(track.SampleVector(time));
-                    target.LocalRotation = weight < 1f ? Quaternion.SlerpUnclamped(ToQuaternion(from), e, weight) : e;
-                    break;
-                default:
-                    var active = weight < 0.5f ? from.X >= 0.5f : track.SampleActive(time);
-                    target.SceneObject.SetActive(active);
-                    break;
+                var active = weight < 0.5f ? t.FadeFrom.X >= 0.5f : track.SampleActive(time);
+                target.SceneObject.SetActive(active);
+                continue;
             }
+            var segment = track.Segment(time);
+            if (weight < 1f)
+            {
+                Write(target, property, Blend(property, t.FadeFrom, Pose(track, property, segment, time, out _), weight));
+                t.SteadySegment = BoundTrack.NotSteady;
+                continue;
+            }
+            // A segment with one value gives what was written last time: unless something else has
+            // moved the part since, writing it again would change nothing.
+            if (segment == t.SteadySegment && track.KeyEdits == t.SteadyEdits)
+            {
+                if (!SameBits(Read(target, property), t.SteadyWritten))
+                    Write(target, property, t.SteadyValue);
+                continue;
+            }
+            var value = Pose(track, property, segment, time, out var steady);
+            Write(target, property, value);
+            if (steady)
+            {
+                t.SteadySegment = segment;
+                t.SteadyEdits = track.KeyEdits;
+                t.SteadyValue = value;
+                t.SteadyWritten = Read(target, property);
+            }
+            else
+            {
+                t.SteadySegment = BoundTrack.NotSteady;
+            }
+        }
+    }
+
+    /// <summary>The track's value at the time, in the form its part takes: a vector, or a rotation as a quaternion.</summary>
+    private static Vector4 Pose(AnimationTrack track, TrackProperty property, int segment, float time, out bool steady)
+    {
+        if (property == TrackProperty.Rotation)
+            return track.Evaluate(segment, time, quaternion: true, out steady);
+        var v = track.Evaluate(segment, time, quaternion: false, out steady);
+        if (property != TrackProperty.EulerAngles)
+            return v;
+        var e = EulerRotation.From(v.X, v.Y, v.Z);
+        return new Vector4(e.X, e.Y, e.Z, e.W);
+    }
+
+    private static Vector4 Blend(TrackProperty property, Vector4 from, Vector4 to, float weight)
+    {
+        if (property is TrackProperty.Position or TrackProperty.Scale)
+        {
+            var v = Vector3.LerpUnclamped(new Vector3(from.X, from.Y, from.Z), new Vector3(to.X, to.Y, to.Z), weight);
+            return new Vector4(v, 0f);
+        }
+        return FromQuaternion(Quaternion.SlerpUnclamped(ToQuaternion(from), ToQuaternion(to), weight));
+    }
+
+    private static void Write(Transform target, TrackProperty property, Vector4 value)
+    {
+        switch (property)
+        {
+            case TrackProperty.Position:
+                target.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TrackProperty.Scale:
+                target.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                break;
+            default:
+                target.LocalRotation = ToQuaternion(value);
+                break;
         }
     }
 

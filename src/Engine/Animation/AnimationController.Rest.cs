@@ -16,6 +16,34 @@ public sealed partial class AnimationController
     // The normalized time at which an exit time opens a transition; until then the tested values decide alone.
     [NotCloned] private float wakeAt;
 
+    // What a test of the transitions that took none depended on: while none of it changes and no exit
+    // time opens, the test would fail again, so a playing state skips it.
+    [NotCloned] private int quietSerial = -1;
+    [NotCloned] private int quietValues;
+    [NotCloned] private int quietGraphVersion;
+    [NotCloned] private AnimationClip? quietClip;
+    [NotCloned] private int quietClipEdits;
+    [NotCloned] private float quietUntil;
+
+    private void KeepQuiet()
+    {
+        var state = current!;
+        var clip = state.Clip;
+        quietSerial = serial;
+        quietValues = valuesVersion;
+        quietGraphVersion = boundGraph!.Version;
+        quietClip = clip;
+        quietClipEdits = clip?.Edits ?? 0;
+        quietUntil = WakeTime(state, clip);
+    }
+
+    private bool TransitionsQuiet()
+    {
+        var clip = current!.Clip;
+        return serial == quietSerial && valuesVersion == quietValues && boundGraph!.Version == quietGraphVersion
+            && clip == quietClip && (clip is null || clip.Edits == quietClipEdits) && NormalizedTime < quietUntil;
+    }
+
     /// <summary>After a full step that took no transition: rests when nothing but time would change the outcome.</summary>
     private void TryRest()
     {
@@ -29,7 +57,7 @@ public sealed partial class AnimationController
             if (clip.Loop || stateTime < clip.Length)
                 return;
             binding = bindings[state.Index];
-            if (binding is null || !binding.Matches(clip))
+            if (binding is null || !binding.Resolved || !binding.Matches(clip))
                 return;
         }
         wakeAt = WakeTime(state, clip);
@@ -49,14 +77,14 @@ public sealed partial class AnimationController
         if (clip is null || clip.Length <= 0f)
             return wake;
         var now = NormalizedTime;
-        var any = boundGraph!.AnyStateTransitions;
+        var any = boundGraph!.AnyStateTransitionList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if (t.HasExitTime && t.ExitTime > now)
                 wake = MathF.Min(wake, t.ExitTime);
         }
-        var own = state.Transitions;
+        var own = state.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -83,7 +111,7 @@ public sealed partial class AnimationController
             return true;
         }
         var binding = bindings[state.Index];
-        if (binding is null || binding != restBinding || !binding.Matches(clip) || clip.Edits != restClipEdits || clip.Loop)
+        if (binding is null || binding != restBinding || !binding.Resolved || !binding.Matches(clip) || clip.Edits != restClipEdits || clip.Loop)
             return false;
         var length = clip.Length;
         if (stateTime < length || (length > 0f && passes + to / length >= wakeAt))
@@ -102,27 +130,27 @@ public sealed partial class AnimationController
     {
         if (binding is null)
             return;
-        var tracks = binding.Clip.Tracks;
-        var targets = binding.Targets;
-        for (var i = 0; i < tracks.Count; i++)
+        var tracks = binding.Tracks;
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = targets[i];
+            ref var t = ref tracks[i];
+            var target = t.Target;
             if (target is null || target.IsDestroyed)
                 continue;
-            binding.Held[i] = Read(target, tracks[i].Property);
+            t.Held = Read(target, t.Property);
         }
     }
 
     private static bool PoseHeld(ClipBinding binding)
     {
-        var tracks = binding.Clip.Tracks;
-        var targets = binding.Targets;
-        for (var i = 0; i < tracks.Count; i++)
+        var tracks = binding.Tracks;
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = targets[i];
+            ref var t = ref tracks[i];
+            var target = t.Target;
             if (target is null || target.IsDestroyed)
                 continue;
-            if (!SameBits(binding.Held[i], Read(target, tracks[i].Property)))
+            if (!SameBits(t.Held, Read(target, t.Property)))
                 return false;
         }
         return true;
@@ -136,7 +164,7 @@ public sealed partial class AnimationController
         _ => FromQuaternion(target.LocalRotation),
     };
 
-    private static bool SameBits(Vector4 a, Vector4 b) =>
+    internal static bool SameBits(Vector4 a, Vector4 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)

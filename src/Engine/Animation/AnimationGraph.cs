@@ -32,6 +32,8 @@ public sealed class AnimationGraph
     /// <summary>The transitions from any state, tried before those of the current state.</summary>
     public IReadOnlyList<GraphTransition> AnyStateTransitions => anyStateTransitions;
 
+    internal List<GraphTransition> AnyStateTransitionList => anyStateTransitions;
+
     /// <summary>The state a controller starts in (and returns to when its object is activated again).</summary>
     public string? DefaultState
     {

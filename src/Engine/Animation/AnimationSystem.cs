@@ -8,7 +8,7 @@ namespace Marovex.Engine;
 public sealed class AnimationSystem : IFrameSystem
 {
     // Event handlers may switch controllers on and off, which reorders the tracked list mid-walk.
-    private readonly List<AnimationController> snapshot = new(64);
+    private AnimationController?[] snapshot = new AnimationController?[64];
     private readonly Runtime runtime;
 
     private AnimationSystem(Runtime runtime) => this.runtime = runtime;
@@ -29,13 +29,15 @@ public sealed class AnimationSystem : IFrameSystem
     public void AfterScripts()
     {
         var controllers = runtime.Tracked<AnimationController>();
-        snapshot.Clear();
-        for (var i = 0; i < controllers.Count; i++)
-            snapshot.Add(controllers[i]);
+        var count = controllers.Count;
+        Reserve(count);
+        var snapshot = this.snapshot;
+        for (var i = 0; i < count; i++)
+            snapshot[i] = controllers[i];
         var clock = runtime.Clock;
-        for (var i = 0; i < snapshot.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var c = snapshot[i];
+            var c = snapshot[i]!;
             if (!c.IsActiveAndEnabled)
                 continue;
             try
@@ -47,6 +49,13 @@ public sealed class AnimationSystem : IFrameSystem
                 runtime.ReportFailure(c, "its animation step", ex);
             }
         }
-        snapshot.Clear();
+        Array.Clear(snapshot, 0, count);
+    }
+
+    /// <summary>Makes room for every controller switched on, when one switches on rather than during the frame's walk.</summary>
+    internal void Reserve(int count)
+    {
+        if (snapshot.Length < count)
+            snapshot = new AnimationController?[Math.Max(count, snapshot.Length * 2)];
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Marovex.Engine;
 
 /// <summary>
@@ -7,16 +10,14 @@ namespace Marovex.Engine;
 /// </summary>
 public sealed class AnimationTrack
 {
-    private readonly List<float> times = [];
-    private readonly List<Vector4> values = [];
-    private readonly List<Interpolation> modes = [];
+    // One array of keys, sized to them: a sample reads two neighbouring keys, and keys are added only while building.
+    private Key[] keys = [];
 
     // Playback moves forward a little each frame, so the segment found last time is nearly always the one wanted.
     private int lastSegment = -1;
 
-    // Each key's slope through its neighbours, worked out once per change of keys rather than per sample.
-    private Vector4[] tangents = [];
-    private bool tangentsStale = true;
+    // Tangents and steady segments are worked out once per change of keys rather than per sample.
+    private bool derivedStale = true;
 
     internal AnimationTrack(string path, TrackProperty property)
     {
@@ -28,50 +29,64 @@ public sealed class AnimationTrack
 
     public TrackProperty Property { get; }
 
-    public int KeyCount => times.Count;
+    public int KeyCount => keys.Length;
 
     /// <summary>The time of the last key; 0 without keys.</summary>
-    public float EndTime => times.Count == 0 ? 0f : times[^1];
+    public float EndTime => keys.Length == 0 ? 0f : keys[^1].Time;
 
-    public float KeyTime(int index) => times[index];
+    /// <summary>Counts changes of keys, so that a value kept from an earlier sample is known to be stale.</summary>
+    internal int KeyEdits { get; private set; }
 
-    public Vector4 KeyValue(int index) => values[index];
+    public float KeyTime(int index)
+    {
+        CheckIndex(index);
+        return keys[index].Time;
+    }
+
+    public Vector4 KeyValue(int index)
+    {
+        CheckIndex(index);
+        return ToVector4(keys[index].Value);
+    }
 
     /// <summary>Adds a key, or replaces the key at the same time. The mode shapes the way from this key to the next.</summary>
     internal void SetKey(float time, Vector4 value, Interpolation mode)
     {
         var lo = 0;
-        var hi = times.Count;
+        var hi = keys.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (times[mid] < time)
+            if (keys[mid].Time < time)
                 lo = mid + 1;
             else
                 hi = mid;
         }
-        tangentsStale = true;
-        if (lo < times.Count && times[lo] == time)
+        derivedStale = true;
+        KeyEdits++;
+        if (lo < keys.Length && keys[lo].Time == time)
         {
-            values[lo] = value;
-            modes[lo] = mode;
+            keys[lo].Value = ToVector128(value);
+            keys[lo].Mode = mode;
             return;
         }
-        times.Insert(lo, time);
-        values.Insert(lo, value);
-        modes.Insert(lo, mode);
+        var grown = new Key[keys.Length + 1];
+        Array.Copy(keys, grown, lo);
+        grown[lo] = new Key { Time = time, Value = ToVector128(value), Mode = mode };
+        Array.Copy(keys, lo, grown, lo + 1, keys.Length - lo);
+        keys = grown;
     }
 
     /// <summary>Position, scale or Euler angles at <paramref name="time"/>; before the first key and after the last the end keys hold.</summary>
     internal Vector3 SampleVector(float time)
     {
-        var v = SampleRaw(time, smoothQuaternion: false);
+        var v = Evaluate(Segment(time), time, quaternion: false, out _);
         return new Vector3(v.X, v.Y, v.Z);
     }
 
     internal Quaternion SampleRotation(float time)
     {
-        var v = SampleRaw(time, smoothQuaternion: true);
+        var v = Evaluate(Segment(time), time, quaternion: true, out _);
         return new Quaternion(v.X, v.Y, v.Z, v.W);
     }
 
@@ -79,82 +94,119 @@ public sealed class AnimationTrack
     internal bool SampleActive(float time)
     {
         var i = Segment(time);
-        return values[i < 0 ? 0 : i].X >= 0.5f;
+        return keys[i < 0 ? 0 : i].Value.GetElement(0) >= 0.5f;
     }
 
-    private Vector4 SampleRaw(float time, bool smoothQuaternion)
+    /// <summary>
+    /// The raw value at <paramref name="time"/>, which lies in <paramref name="segment"/>; rotations come as
+    /// quaternions in X, Y, Z, W. <paramref name="steady"/> tells whether every time in the segment gives
+    /// this value: before the first key, from the last key on, and between two equal keys blended straight.
+    /// </summary>
+    internal Vector4 Evaluate(int segment, float time, bool quaternion, out bool steady)
     {
-        var i = Segment(time);
+        var keys = this.keys;
+        var i = segment;
+        steady = true;
         if (i < 0)
-            return values[0];
-        if (i >= times.Count - 1)
-            return values[^1];
-        var t0 = times[i];
-        var t1 = times[i + 1];
+            return ToVector4(keys[0].Value);
+        if (i >= keys.Length - 1)
+            return ToVector4(keys[^1].Value);
+        if (derivedStale)
+            BuildDerived();
+        ref readonly var k0 = ref keys[i];
+        ref readonly var k1 = ref keys[i + 1];
+        steady = k0.Steady;
+        var t0 = k0.Time;
+        var t1 = k1.Time;
         var s = (time - t0) / (t1 - t0);
-        var a = values[i];
-        var b = values[i + 1];
-        var smooth = modes[i] == Interpolation.Smooth;
-        if (smoothQuaternion)
+        var a = k0.Value;
+        var b = k1.Value;
+        var smooth = k0.Mode == Interpolation.Smooth;
+        if (quaternion)
         {
             if (smooth)
                 s = s * s * (3f - 2f * s);
-            var q = Quaternion.SlerpUnclamped(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), s);
+            var q = Quaternion.SlerpUnclamped(Unsafe.BitCast<Vector128<float>, Quaternion>(a), Unsafe.BitCast<Vector128<float>, Quaternion>(b), s);
             return new Vector4(q.X, q.Y, q.Z, q.W);
         }
+        // All four components at once: each lane is rounded exactly as the same scalar steps would be.
         if (!smooth)
-            return a + (b - a) * s;
+            return ToVector4(a + (b - a) * s);
         // Cubic Hermite with tangents through the neighbouring keys; the end keys are flat so the motion eases in and out.
         var span = t1 - t0;
-        if (tangentsStale)
-            BuildTangents();
-        var m0 = tangents[i] * span;
-        var m1 = tangents[i + 1] * span;
+        var m0 = k0.Tangent * span;
+        var m1 = k1.Tangent * span;
         var s2 = s * s;
         var s3 = s2 * s;
-        return a * (2f * s3 - 3f * s2 + 1f) + m0 * (s3 - 2f * s2 + s) + b * (-2f * s3 + 3f * s2) + m1 * (s3 - s2);
-    }
-
-    private void BuildTangents()
-    {
-        if (tangents.Length != times.Count)
-            tangents = new Vector4[times.Count];
-        for (var i = 0; i < tangents.Length; i++)
-            tangents[i] = Tangent(i);
-        tangentsStale = false;
-    }
-
-    private Vector4 Tangent(int i)
-    {
-        if (i == 0 || i == times.Count - 1)
-            return Vector4.Zero;
-        return (values[i + 1] - values[i - 1]) / (times[i + 1] - times[i - 1]);
+        return ToVector4(a * (2f * s3 - 3f * s2 + 1f) + m0 * (s3 - 2f * s2 + s) + b * (-2f * s3 + 3f * s2) + m1 * (s3 - s2));
     }
 
     /// <summary>The index of the last key at or before <paramref name="time"/>; -1 before the first key.</summary>
-    private int Segment(float time)
+    internal int Segment(float time)
     {
-        var n = times.Count;
+        var keys = this.keys;
+        var n = keys.Length;
         var h = lastSegment;
-        if (h >= -1 && h < n && (h < 0 || times[h] <= time) && (h + 1 >= n || times[h + 1] > time))
+        if (h >= -1 && h < n && (h < 0 || keys[h].Time <= time) && (h + 1 >= n || keys[h + 1].Time > time))
             return h;
         h = Search(time);
         lastSegment = h;
         return h;
     }
 
+    private void BuildDerived()
+    {
+        var n = keys.Length;
+        for (var i = 0; i < n; i++)
+        {
+            ref var k = ref keys[i];
+            k.Tangent = i == 0 || i == n - 1
+                ? Vector128<float>.Zero
+                : (keys[i + 1].Value - keys[i - 1].Value) / (keys[i + 1].Time - keys[i - 1].Time);
+            // A straight blend of equal keys adds (b - a) * s = +0 to a, the same for every s in the segment.
+            k.Steady = i < n - 1 && k.Mode == Interpolation.Linear && Property != TrackProperty.Rotation
+                && k.Value.AsInt32() == keys[i + 1].Value.AsInt32();
+        }
+        derivedStale = false;
+    }
+
     private int Search(float time)
     {
         var lo = 0;
-        var hi = times.Count;
+        var hi = keys.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (times[mid] <= time)
+            if (keys[mid].Time <= time)
                 lo = mid + 1;
             else
                 hi = mid;
         }
         return lo - 1;
+    }
+
+    private void CheckIndex(int index)
+    {
+        if ((uint)index >= (uint)keys.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The track has {keys.Length} keys.");
+    }
+
+    private static Vector128<float> ToVector128(Vector4 v) => Vector128.Create(v.X, v.Y, v.Z, v.W);
+
+    private static Vector4 ToVector4(Vector128<float> v) => Unsafe.BitCast<Vector128<float>, Vector4>(v);
+
+    private struct Key
+    {
+        public Vector128<float> Value;
+
+        /// <summary>The slope through the neighbouring keys, for smooth segments.</summary>
+        public Vector128<float> Tangent;
+        public float Time;
+
+        /// <summary>How the segment from this key to the next is blended.</summary>
+        public Interpolation Mode;
+
+        /// <summary>Whether the segment from this key to the next gives one value throughout.</summary>
+        public bool Steady;
     }
 }

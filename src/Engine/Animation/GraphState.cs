@@ -36,6 +36,8 @@ public sealed class GraphState
     /// <summary>The transitions from this state, in the order they are tried.</summary>
     public IReadOnlyList<GraphTransition> Transitions => transitions;
 
+    internal List<GraphTransition> TransitionList => transitions;
+
     internal int Index { get; }
 
     internal void Add(GraphTransition transition) => transitions.Add(transition);

@@ -26,6 +26,9 @@ public sealed class GraphTransition
 
     public IReadOnlyList<TransitionCondition> Conditions => conditions;
 
+    /// <summary>The conditions as stored, for the per-frame test without an interface call per item.</summary>
+    internal List<TransitionCondition> ConditionList => conditions;
+
     public bool HasExitTime { get; private set; }
 
     /// <summary>With <see cref="HasExitTime"/>: how far the source clip must have played, in clip lengths (1 is its end, 2 the end of a second loop).</summary>

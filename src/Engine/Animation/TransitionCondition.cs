@@ -6,6 +6,7 @@ public readonly struct TransitionCondition
     internal TransitionCondition(GraphParameter parameter, ConditionKind kind, float threshold)
     {
         Parameter = parameter;
+        ParameterIndex = parameter.Index;
         Kind = kind;
         Threshold = threshold;
     }
@@ -13,6 +14,9 @@ public readonly struct TransitionCondition
     public GraphParameter Parameter { get; }
 
     public ConditionKind Kind { get; }
+
+    /// <summary>The parameter's slot among a controller's values, kept here so that a test reads no other object.</summary>
+    internal int ParameterIndex { get; }
 
     /// <summary>The float bound, or 1 / 0 for the bool a bool condition wants.</summary>
     public float Threshold { get; }

@@ -119,6 +119,102 @@ public sealed class ClipSamplingTests : AnimationFixture
         MathAssert.SameRotation(Quaternion.Euler(0f, -45f, 0f), turned.LocalRotation);
     }
 
+    public static TheoryData<float, float, float> Angles => new()
+    {
+        { 0f, 0f, 0f },
+        { -0f, 0f, -0f },
+        { 30f, 0f, 0f },
+        { 0f, -45f, 0f },
+        { 0f, 0f, 12.5f },
+        { 90f, 180f, 0f },
+        { -160f, 0f, -20f },
+        { 0f, 360f, 270f },
+        // So small that its half in radians is zero.
+        { 1e-44f, 0f, 0f },
+        { 33.3f, -71.7f, 145.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Angles))]
+    public void Euler_keys_give_a_part_the_very_rotation_that_Quaternion_Euler_gives(float x, float y, float z)
+    {
+        var angles = new Vector3(x, y, z);
+        // Halfway between keys a step apart, so that the angles are sampled rather than held.
+        var clip = new AnimationClip("Turn")
+            .EulerAngles("Body/Arm", 0f, angles)
+            .EulerAngles("Body/Arm", 1f, angles * 3f);
+        Rig(Single(clip), out var arm);
+        var held = Rig(Single(new AnimationClip("Hold").EulerAngles("Body/Arm", 0f, angles)), out var heldArm);
+        var reference = new SceneObject("Reference").Transform;
+
+        StepTo(0.5f);
+
+        // The straight blend halfway, worked out as a blend does it (a zero of either sign comes out as +0).
+        reference.LocalRotation = Quaternion.Euler(angles + (angles * 3f - angles) * 0.5f);
+        Assert.Equal(Bits(reference.LocalRotation), Bits(arm.LocalRotation));
+        reference.LocalRotation = Quaternion.Euler(angles);
+        Assert.Equal(Bits(reference.LocalRotation), Bits(heldArm.LocalRotation));
+    }
+
+    public static TheoryData<TrackProperty> Properties => new() { TrackProperty.Position, TrackProperty.EulerAngles, TrackProperty.Scale };
+
+    [Theory]
+    [MemberData(nameof(Properties))]
+    public void A_part_held_between_equal_keys_is_set_back_after_something_else_moves_it(TrackProperty property)
+    {
+        // Held from 0 to 1 s, then on to another value: a looping clip keeps playing through the hold.
+        var clip = new AnimationClip("Hold") { Loop = true };
+        Key(clip, property, 0f, new Vector3(1f, 2f, 3f));
+        Key(clip, property, 1f, new Vector3(1f, 2f, 3f));
+        Key(clip, property, 2f, new Vector3(3f, 4f, 5f));
+        Rig(Single(clip), out var arm);
+        StepTo(0.25f);
+        var held = Pose(arm, property);
+
+        Host.Step();
+        Assert.Equal(held, Pose(arm, property));
+
+        arm.LocalPosition = new Vector3(9f, 9f, 9f);
+        arm.LocalRotation = Quaternion.Euler(0f, 90f, 0f);
+        arm.LocalScale = new Vector3(5f, 5f, 5f);
+        Host.Step();
+        Assert.Equal(held, Pose(arm, property));
+
+        // 1.5 s: halfway from the held value to the next.
+        StepTo(1f);
+        var reference = new SceneObject("Reference").Transform;
+        Key(reference, property, new Vector3(2f, 3f, 4f));
+        Assert.Equal(Pose(reference, property), Pose(arm, property));
+    }
+
+    private static void Key(AnimationClip clip, TrackProperty property, float time, Vector3 value) => _ = property switch
+    {
+        TrackProperty.Position => clip.Position("Body/Arm", time, value),
+        TrackProperty.EulerAngles => clip.EulerAngles("Body/Arm", time, value),
+        _ => clip.Scale("Body/Arm", time, value),
+    };
+
+    private static void Key(Transform part, TrackProperty property, Vector3 value)
+    {
+        if (property == TrackProperty.Position)
+            part.LocalPosition = value;
+        else if (property == TrackProperty.EulerAngles)
+            part.LocalRotation = Quaternion.Euler(value);
+        else
+            part.LocalScale = value;
+    }
+
+    private static (int, int, int, int) Pose(Transform part, TrackProperty property) => property switch
+    {
+        TrackProperty.Position => Bits(new Quaternion(part.LocalPosition.X, part.LocalPosition.Y, part.LocalPosition.Z, 0f)),
+        TrackProperty.EulerAngles => Bits(part.LocalRotation),
+        _ => Bits(new Quaternion(part.LocalScale.X, part.LocalScale.Y, part.LocalScale.Z, 0f)),
+    };
+
+    private static (int, int, int, int) Bits(Quaternion q) => (
+        BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y),
+        BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Fact]
     public void Scale_and_active_tracks_drive_their_parts()
     {

@@ -148,6 +148,60 @@ public sealed class TransitionTests : AnimationFixture
         Assert.Equal("Rest", anim.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("bool")]
+    [InlineData("float")]
+    [InlineData("new transition")]
+    public void A_looping_state_that_took_no_transition_for_long_takes_one_on_the_frame_it_can(string change)
+    {
+        var swim = Hold("Swim", 1f, length: 0.5f);
+        swim.Loop = true;
+        graph.State("Swim", swim);
+        graph.State("Hit", Hold("Hit", 2f));
+        graph.Transition("Swim", "Hit").WhenTrigger("GetHit").Fade(0f);
+        graph.Transition("Swim", "Hit").WhenBool("Swimming", true).Fade(0f);
+        graph.Transition("Swim", "Hit").WhenGreater("Level", 0.5f).Fade(0f);
+        // An exit time far off must not hold the others back.
+        graph.Transition("Swim", "Hit").AtExitTime(50f).WhenTrigger("Celebrate").Fade(0f);
+        var anim = Rig(graph, out var arm);
+        anim.SetTrigger("Celebrate");
+        Host.Step(20);
+        Assert.Equal("Swim", anim.CurrentStateName);
+
+        if (change == "trigger")
+            anim.SetTrigger("GetHit");
+        else if (change == "bool")
+            anim.SetBool("Swimming", true);
+        else if (change == "float")
+            anim.SetFloat("Level", 1f);
+        else
+            graph.Transition("Swim", "Hit").WhenLess("Level", 0.5f).Fade(0f);
+        Host.Step();
+        Assert.Equal("Hit", anim.CurrentStateName);
+        Assert.Equal(2f, arm.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 6)]
+    [InlineData(3f, 12)]
+    public void A_looping_state_takes_an_exit_time_transition_on_the_frame_it_opens(float exitTime, int frame)
+    {
+        var swim = Hold("Swim", 1f, length: 0.5f);
+        swim.Loop = true;
+        graph.State("Swim", swim);
+        graph.State("Rest");
+        graph.Transition("Swim", "Rest").AtExitTime(exitTime).Fade(0f);
+        // A trigger left set that nothing tests keeps no transition awake.
+        var anim = Rig(graph, out _);
+        anim.SetTrigger("GetHit");
+
+        Host.Step(frame - 1);
+        Assert.Equal("Swim", anim.CurrentStateName);
+        Host.Step();
+        Assert.Equal("Rest", anim.CurrentStateName);
+    }
+
     [Fact]
     public void A_transition_from_any_state_leaves_every_state_and_is_tried_first()
     {
