@@ -17,13 +17,18 @@ public abstract class Collider : TrackedBehaviour<Collider>
     [NotCloned] internal int registration;
     [NotCloned] internal bool registered;
 
-    // Step caches, written by the world before the contact tests.
+    // Moves whenever any collider joins or leaves the world or turns trigger or solid, so that the
+    // world can tell a step in which its set of colliders and their contacts' validity stood still.
+    internal static long setVersion;
+
+    // Step caches, written by the world before the contact tests. The shape is the one of the
+    // transform's change stamp in shapeStamp (-1 after a size change).
     [NotCloned] internal WorldShape shape;
     [NotCloned] internal Rigidbody? body;
     [NotCloned] internal long shapeStamp = -1;
-    [NotCloned] private WorldShape cachedShape;
     [NotCloned] private long bodyVersion = -1;
     [NotCloned] private Rigidbody? cachedBody;
+    [NotCloned] internal ListenerCache listeners;
     [NotCloned] internal int layer;
     [NotCloned] internal PhysicsWorld? sweepWorld;
     [NotCloned] internal long seenStep;
@@ -38,7 +43,10 @@ public abstract class Collider : TrackedBehaviour<Collider>
                 return;
             isTrigger = value;
             if (registered)
+            {
                 registration = ++lastRegistration;
+                setVersion++;
+            }
         }
     }
 
@@ -59,20 +67,12 @@ public abstract class Collider : TrackedBehaviour<Collider>
 
     internal abstract WorldShape ComputeShape();
 
-    /// <summary>The world shape, recomputed only after the transform (or one above it) or the collider's own size changed.</summary>
-    internal WorldShape CurrentShape()
-    {
-        var stamp = Transform.changeStamp;
-        if (stamp != shapeStamp)
-        {
-            cachedShape = ComputeShape();
-            shapeStamp = Transform.changeStamp;
-        }
-        return cachedShape;
-    }
-
-    /// <summary>The body, looked up again only after the hierarchy or a component changed anywhere.</summary>
-    internal Rigidbody? CurrentBody()
+    /// <summary>
+    /// Brings <see cref="shape"/>, <see cref="body"/> and <see cref="layer"/> up to date for a step. The
+    /// shape is recomputed only after the transform (or one above it) or the collider's own size
+    /// changed, the body only after the hierarchy or a component changed anywhere.
+    /// </summary>
+    internal void Refresh()
     {
         var version = Structure.Version;
         if (version != bodyVersion)
@@ -80,7 +80,26 @@ public abstract class Collider : TrackedBehaviour<Collider>
             cachedBody = FindBody();
             bodyVersion = version;
         }
-        return cachedBody;
+        body = cachedBody;
+        var o = owner!;
+        layer = PhysicsWorld.LayerOf(o);
+        RefreshShape(o.Transform);
+    }
+
+    /// <summary>The world shape at the transform's current placement, from the cache while it holds.</summary>
+    internal ref readonly WorldShape CurrentShape()
+    {
+        RefreshShape(owner!.Transform);
+        return ref shape;
+    }
+
+    private void RefreshShape(Transform t)
+    {
+        if (t.changeStamp == shapeStamp)
+            return;
+        shape = ComputeShape();
+        // Computing the shape settles the transform's world placement, which leaves its stamp as it is.
+        shapeStamp = t.changeStamp;
     }
 
     internal Rigidbody? FindBody()
@@ -102,12 +121,14 @@ public abstract class Collider : TrackedBehaviour<Collider>
         registered = on;
         if (on)
             registration = ++lastRegistration;
+        setVersion++;
     }
 
     internal override void OnDetached()
     {
         base.OnDetached();
         registered = false;
+        setVersion++;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -19,8 +19,10 @@ internal sealed class PairRecord
 
     /// <summary>Its entry was reported, so its end must be too.</summary>
     public bool Announced;
-    public bool EnteredThisStep;
     public bool Finished;
+
+    /// <summary>The step whose entry report it had; that step reports no stay of it.</summary>
+    public long EnteredStep = -1;
     public long SeenStep;
 
     public Rigidbody? BodyA;
@@ -43,7 +45,7 @@ internal sealed class PairRecord
         BodyA = null;
         BodyB = null;
         Announced = false;
-        EnteredThisStep = false;
+        EnteredStep = -1;
         Finished = false;
         PointCount = 0;
         Impulse = Vector3.Zero;

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
             pairs.Add(pair);
         }
         pair.SeenStep = stepIndex;
+        seenCount++;
         pair.BodyA = a.body;
         pair.BodyB = b.body;
         pair.Normal = buffer.Normal;

@@ -6,6 +6,14 @@ public sealed partial class PhysicsWorld
     private const int Stayed = 1;
     private const int Left = 2;
 
+    // Bookkeeping that lets a quiet step skip whole passes over the contacts: how many pairs the
+    // step's tests confirmed, how many are marked finished and wait to be released, whether the
+    // shared collision view holds anything, and the collider set whose contacts were last checked.
+    private int seenCount;
+    private int finishedCount;
+    private bool collisionFilled;
+    private long checkedSetVersion = -1;
+
     /// <summary>
     /// Reports the step's contacts: ends first (so that leaving one volume and entering the next in
     /// the same step leaves the second in force), then entries, then stays of contacts that began earlier.
@@ -15,14 +23,18 @@ public sealed partial class PhysicsWorld
         try
         {
             var count = pairs.Count;
-            for (var i = 0; i < count; i++)
+            // Every pair not confirmed by this step's tests has ended.
+            if (seenCount < count)
             {
-                var p = pairs[i];
-                if (p.SeenStep == stepIndex || p.Finished)
-                    continue;
-                p.Finished = true;
-                if (p.Announced)
-                    Notify(p, Left);
+                for (var i = 0; i < count; i++)
+                {
+                    var p = pairs[i];
+                    if (p.SeenStep == stepIndex || p.Finished)
+                        continue;
+                    Finish(p);
+                    if (p.Announced)
+                        Notify(p, Left);
+                }
             }
             for (var i = 0; i < count; i++)
             {
@@ -32,17 +44,17 @@ public sealed partial class PhysicsWorld
                 if (!p.StillRegistered)
                 {
                     // Switched off before anyone heard of it: it never began.
-                    p.Finished = true;
+                    Finish(p);
                     continue;
                 }
                 p.Announced = true;
-                p.EnteredThisStep = true;
+                p.EnteredStep = stepIndex;
                 Notify(p, Entered);
             }
             for (var i = 0; i < count; i++)
             {
                 var p = pairs[i];
-                if (p.Finished || p.EnteredThisStep || !p.StillRegistered)
+                if (p.Finished || p.EnteredStep == stepIndex || !p.StillRegistered)
                     continue;
                 Notify(p, Stayed);
             }
@@ -56,6 +68,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends the contacts of colliders that were switched off, destroyed or changed kind.</summary>
     private void EndVanishedContacts()
     {
+        // Contacts are made between colliders in the world, so while no collider left it or changed
+        // kind since the last look, every one of them still holds.
+        var version = Collider.setVersion;
+        if (version == checkedSetVersion)
+            return;
         try
         {
             for (var i = 0; i < pairs.Count; i++)
@@ -63,10 +80,11 @@ public sealed partial class PhysicsWorld
                 var p = pairs[i];
                 if (p.Finished || p.StillRegistered)
                     continue;
-                p.Finished = true;
+                Finish(p);
                 if (p.Announced)
                     Notify(p, Left);
             }
+            checkedSetVersion = version;
         }
         finally
         {
@@ -74,14 +92,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void Finish(PairRecord p)
+    {
+        p.Finished = true;
+        finishedCount++;
+    }
+
     private void RemoveFinished()
     {
-        collision.Clear();
+        if (collisionFilled)
+        {
+            collision.Clear();
+            collisionFilled = false;
+        }
+        if (finishedCount == 0)
+            return;
+        finishedCount = 0;
         var kept = 0;
         for (var i = 0; i < pairs.Count; i++)
         {
             var p = pairs[i];
-            p.EnteredThisStep = false;
             if (p.Finished)
                 ReleasePair(p);
             else
@@ -95,38 +125,45 @@ public sealed partial class PhysicsWorld
         if (p.Trigger)
         {
             var hook = (ContactHooks)((int)ContactHooks.TriggerEntered << phase);
-            NotifyTrigger(p.A, p.BodyA, p.B, hook);
-            NotifyTrigger(p.B, p.BodyB, p.A, hook);
+            NotifySide(p.A, p.BodyA, hook, p.B, null);
+            NotifySide(p.B, p.BodyB, hook, p.A, null);
             return;
         }
         var collisionHook = (ContactHooks)((int)ContactHooks.CollisionEntered << phase);
-        collision.Fill(p, false, phase != Left);
-        NotifyCollision(p.A, p.BodyA, collisionHook);
-        collision.Fill(p, true, phase != Left);
-        NotifyCollision(p.B, p.BodyB, collisionHook);
+        // The view is filled only for a side where someone listens: nobody else can see it.
+        if (Listens(p.A, p.BodyA, collisionHook))
+        {
+            collision.Fill(p, false, phase != Left);
+            collisionFilled = true;
+            NotifySide(p.A, p.BodyA, collisionHook, null, collision);
+        }
+        if (Listens(p.B, p.BodyB, collisionHook))
+        {
+            collision.Fill(p, true, phase != Left);
+            collisionFilled = true;
+            NotifySide(p.B, p.BodyB, collisionHook, null, collision);
+        }
     }
 
-    private static void NotifyTrigger(Collider self, Rigidbody? body, Collider other, ContactHooks hook)
+    private static bool Listens(Collider self, Rigidbody? body, ContactHooks hook)
     {
         var obj = self.owner;
-        TriggerTo(obj, other, hook);
+        if ((self.listeners.Of(obj) & hook) != 0)
+            return true;
         var bodyObject = body?.owner;
-        if (bodyObject is not null && bodyObject != obj)
-            TriggerTo(bodyObject, other, hook);
+        return bodyObject is not null && bodyObject != obj && (body!.listeners.Of(bodyObject) & hook) != 0;
     }
 
-    private void NotifyCollision(Collider self, Rigidbody? body, ContactHooks hook)
+    /// <summary>Tells one side of a contact: the collider's object, then its body's object if that is another one.</summary>
+    private static void NotifySide(Collider self, Rigidbody? body, ContactHooks hook, Collider? other, Collision? collision)
     {
         var obj = self.owner;
-        CollisionTo(obj, collision, hook);
+        if ((self.listeners.Of(obj) & hook) != 0)
+            Deliver(obj, hook, other, collision);
         var bodyObject = body?.owner;
-        if (bodyObject is not null && bodyObject != obj)
-            CollisionTo(bodyObject, collision, hook);
+        if (bodyObject is not null && bodyObject != obj && (body!.listeners.Of(bodyObject) & hook) != 0)
+            Deliver(bodyObject, hook, other, collision);
     }
-
-    private static void TriggerTo(SceneObject? obj, Collider other, ContactHooks hook) => Deliver(obj, hook, other, null);
-
-    private static void CollisionTo(SceneObject? obj, Collision collision, ContactHooks hook) => Deliver(obj, hook, null, collision);
 
     /// <summary>Calls <paramref name="hook"/> on every enabled script of <paramref name="obj"/> that has it; a failure is reported and the others still run.</summary>
     private static void Deliver(SceneObject? obj, ContactHooks hook, Collider? other, Collision? collision)

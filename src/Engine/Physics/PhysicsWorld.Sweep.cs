@@ -19,10 +19,21 @@ public sealed partial class PhysicsWorld
     private int probeTurn;
     private bool resortNeeded;
     private long sweepComparisons;
+    private long gatheredSetVersion = -1;
+    private TrackedList<Collider>? gatheredFrom;
 
-    private void GatherColliders(Runtime runtime)
+    private void GatherColliders()
     {
-        var tracked = runtime.Tracked<Collider>();
+        if (Collider.setVersion == gatheredSetVersion && trackedColliders == gatheredFrom)
+        {
+            // Nobody joined or left since the last step: only shapes, bodies and layers can have changed.
+            RefreshSweep();
+            return;
+        }
+        gatheredSetVersion = Collider.setVersion;
+        gatheredFrom = trackedColliders;
+
+        var tracked = trackedColliders!;
         var added = 0;
         for (var i = 0; i < tracked.Count; i++)
         {
@@ -49,9 +60,7 @@ public sealed partial class PhysicsWorld
                 c.body = null;
                 continue;
             }
-            c.body = c.CurrentBody();
-            c.layer = LayerOf(c.owner!);
-            c.shape = c.CurrentShape();
+            c.Refresh();
             if (added > 16)
             {
                 var m = c.shape.Center;
@@ -84,13 +93,42 @@ public sealed partial class PhysicsWorld
             sweepAxis = vx >= vy && vx >= vz ? 0 : vy >= vz ? 1 : 2;
             resortNeeded = true;
         }
+        SortSweep();
+    }
 
-        for (var i = 0; i < kept; i++)
-            sweepKeys[i] = AxisOf(sweepItems[i].shape.Min, sweepAxis);
+    private void RefreshSweep()
+    {
+        var items = sweepItems;
+        for (var i = 0; i < sweepCount; i++)
+            items[i].Refresh();
+        if (sweepCount > 0)
+            SortSweep();
+    }
+
+    private void SortSweep()
+    {
+        var items = sweepItems;
+        var keys = sweepKeys;
+        var count = sweepCount;
+        switch (sweepAxis)
+        {
+            case 0:
+                for (var i = 0; i < count; i++)
+                    keys[i] = items[i].shape.Min.X;
+                break;
+            case 1:
+                for (var i = 0; i < count; i++)
+                    keys[i] = items[i].shape.Min.Y;
+                break;
+            default:
+                for (var i = 0; i < count; i++)
+                    keys[i] = items[i].shape.Min.Z;
+                break;
+        }
         if (resortNeeded)
-            Array.Sort(sweepKeys, sweepItems, 0, kept);
+            Array.Sort(keys, items, 0, count);
         else
-            InsertionSort(sweepKeys, sweepItems, kept);
+            InsertionSort(keys, items, count);
         resortNeeded = false;
     }
 
@@ -128,6 +166,7 @@ public sealed partial class PhysicsWorld
         var margin = contactOffset;
         var candidates = 0;
         long comparisons = 0;
+        seenCount = 0;
         for (var i = 0; i < sweepCount; i++)
         {
             var a = sweepItems[i];
@@ -136,9 +175,11 @@ public sealed partial class PhysicsWorld
             {
                 comparisons++;
                 var b = sweepItems[j];
-                if (!a.shape.BoundsOverlap(b.shape, margin))
+                // The pair rules first, as they cost less than the boxes: not within one body (nor
+                // between two static colliders), and layers that meet.
+                if (a.body == b.body || (ignoredLayers[a.layer] & (1u << b.layer)) != 0)
                     continue;
-                if (!MayMeet(a, b))
+                if (!a.shape.BoundsOverlap(b.shape, margin))
                     continue;
                 candidates++;
                 if (a.registration < b.registration)
@@ -182,14 +223,6 @@ public sealed partial class PhysicsWorld
         }
         sweepAxis = axis;
         resortNeeded = true;
-    }
-
-    /// <summary>The pair rules: not within one body, a body on at least one side, layers that meet.</summary>
-    private bool MayMeet(Collider a, Collider b)
-    {
-        if (a.body == b.body)
-            return false;
-        return LayersMeet(a.layer, b.layer);
     }
 
     private static float AxisOf(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

@@ -43,6 +43,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private float currentStep = 0.02f;
     private bool warnedIdle;
 
+    // The runtime's tracked lists, looked up once per runtime rather than at every step.
+    private Runtime? trackedFrom;
+    private TrackedList<Collider>? trackedColliders;
+    private TrackedList<Rigidbody>? trackedBodies;
+
     /// <summary>The world's pull on dynamic bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity
     {
@@ -122,11 +127,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             warnedIdle = true;
             return;
         }
+        if (runtime != trackedFrom)
+        {
+            trackedFrom = runtime;
+            trackedColliders = runtime.Tracked<Collider>();
+            trackedBodies = runtime.Tracked<Rigidbody>();
+        }
         stepIndex++;
         currentStep = stepSeconds;
         EndVanishedContacts();
-        IntegrateBodies(runtime, stepSeconds);
-        GatherColliders(runtime);
+        IntegrateBodies(stepSeconds);
+        GatherColliders();
         FindContacts();
         FinishBodies();
         DispatchContacts();
@@ -134,21 +145,19 @@ public sealed partial class PhysicsWorld : IFrameSystem
         LastStepTicks = Stopwatch.GetTimestamp() - started;
     }
 
-    private void IntegrateBodies(Runtime runtime, float dt)
+    private void IntegrateBodies(float dt)
     {
-        var bodies = runtime.Tracked<Rigidbody>();
+        var bodies = trackedBodies!;
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].Integrate(dt, gravity);
     }
 
-    private static void FinishBodies()
+    private void FinishBodies()
     {
-        var bodies = Runtime.Current.Tracked<Rigidbody>();
+        var bodies = trackedBodies!;
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].FinishStep();
     }
-
-    private bool LayersMeet(int a, int b) => (ignoredLayers[a] & (1u << b)) == 0;
 
     /// <summary>Layers outside 0 to 31 are treated as layer 0.</summary>
     internal static int LayerOf(SceneObject obj) => (uint)obj.Layer < LayerCount ? obj.Layer : 0;

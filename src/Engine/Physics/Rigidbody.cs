@@ -35,6 +35,8 @@ public sealed class Rigidbody : TrackedBehaviour<Rigidbody>
     [NotCloned] internal Vector3 motion;
     [NotCloned] internal Vector3 correction;
 
+    [NotCloned] internal ListenerCache listeners;
+
     /// <summary>In kilograms; must be positive. An immovable body is a kinematic one, not a heavy one.</summary>
     public float Mass
     {
