@@ -1,38 +1,23 @@
 namespace Marovex.Engine;
 
 /// <summary>
-/// Which contact callbacks the scripts on one object override, enabled or not, so that contacts
-/// skip objects where nobody listens without visiting their components. Looked up again after any
-/// change of components or hierarchy anywhere.
+/// Which contact callbacks the scripts on one object override, enabled or not, as the last visit of
+/// its components found them; contacts then skip objects where nobody listens. It holds until any
+/// change of components or hierarchy anywhere, after which the next visit looks again.
 /// </summary>
 internal struct ListenerCache
 {
-    // Structure.Version + 1 when last looked up, so that the zeroed cache is never current.
+    // Structure.Version + 1 at the visit, so that the zeroed cache is never current.
     private long stamp;
     private ContactHooks hooks;
 
-    public ContactHooks Of(SceneObject? obj)
-    {
-        var current = Structure.Version + 1;
-        if (current != stamp)
-        {
-            hooks = Lookup(obj);
-            stamp = current;
-        }
-        return hooks;
-    }
+    /// <summary>False only when the object's scripts are known not to override <paramref name="hook"/>.</summary>
+    public readonly bool MayHear(ContactHooks hook) => (hooks & hook) != 0 || stamp != Structure.Version + 1;
 
-    private static ContactHooks Lookup(SceneObject? obj)
+    /// <summary>Keeps what a visit of every component found; <paramref name="version"/> is the structure version when it began.</summary>
+    public void Store(ContactHooks found, long version)
     {
-        var found = ContactHooks.None;
-        if (obj is null)
-            return found;
-        var comps = obj.components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Script s)
-                found |= s.ContactHooks;
-        }
-        return found;
+        hooks = found;
+        stamp = version + 1;
     }
 }

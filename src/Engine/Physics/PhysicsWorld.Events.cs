@@ -148,34 +148,43 @@ public sealed partial class PhysicsWorld
     private static bool Listens(Collider self, Rigidbody? body, ContactHooks hook)
     {
         var obj = self.owner;
-        if ((self.listeners.Of(obj) & hook) != 0)
+        if (self.listeners.MayHear(hook))
             return true;
         var bodyObject = body?.owner;
-        return bodyObject is not null && bodyObject != obj && (body!.listeners.Of(bodyObject) & hook) != 0;
+        return bodyObject is not null && bodyObject != obj && body!.listeners.MayHear(hook);
     }
 
     /// <summary>Tells one side of a contact: the collider's object, then its body's object if that is another one.</summary>
     private static void NotifySide(Collider self, Rigidbody? body, ContactHooks hook, Collider? other, Collision? collision)
     {
         var obj = self.owner;
-        if ((self.listeners.Of(obj) & hook) != 0)
-            Deliver(obj, hook, other, collision);
+        if (self.listeners.MayHear(hook))
+            Deliver(obj, hook, other, collision, ref self.listeners);
         var bodyObject = body?.owner;
-        if (bodyObject is not null && bodyObject != obj && (body!.listeners.Of(bodyObject) & hook) != 0)
-            Deliver(bodyObject, hook, other, collision);
+        if (bodyObject is not null && bodyObject != obj && body!.listeners.MayHear(hook))
+            Deliver(bodyObject, hook, other, collision, ref body.listeners);
     }
 
-    /// <summary>Calls <paramref name="hook"/> on every enabled script of <paramref name="obj"/> that has it; a failure is reported and the others still run.</summary>
-    private static void Deliver(SceneObject? obj, ContactHooks hook, Collider? other, Collision? collision)
+    /// <summary>
+    /// Calls <paramref name="hook"/> on every enabled script of <paramref name="obj"/> that has it; a
+    /// failure is reported and the others still run. Notes in <paramref name="listeners"/> what the scripts listen to.
+    /// </summary>
+    private static void Deliver(SceneObject? obj, ContactHooks hook, Collider? other, Collision? collision, ref ListenerCache listeners)
     {
         if (obj is null || obj.IsDestroyed)
             return;
+        var version = Structure.Version;
+        var heard = ContactHooks.None;
         var comps = obj.components;
         var count = comps.Count;
         var probe = Runtime.Current.Probe;
         for (var i = 0; i < count && i < comps.Count; i++)
         {
-            if (comps[i] is not Script s || !s.notifiedEnabled || (s.ContactHooks & hook) == 0)
+            if (comps[i] is not Script s)
+                continue;
+            var hooks = s.ContactHooks;
+            heard |= hooks;
+            if (!s.notifiedEnabled || (hooks & hook) == 0)
                 continue;
             probe?.Enter(s);
             try
@@ -208,5 +217,7 @@ public sealed partial class PhysicsWorld
             }
             probe?.Leave(s);
         }
+        // A component added or removed meanwhile moved the version on, so the note is taken as stale.
+        listeners.Store(heard, version);
     }
 }

@@ -97,4 +97,29 @@ public sealed class QuietStepTests : PhysicsFixture
         var kind = trigger ? "Trigger" : "Collision";
         Assert.Equal([$"{kind}Stayed Post", $"{kind}Stayed Post", $"{kind}Left Post"], log.events);
     }
+
+    [Fact]
+    public void A_script_that_a_contact_callback_adds_hears_the_next_steps_of_the_contact()
+    {
+        var post = Object("Post", Vector3.Zero);
+        Box(post, new Vector3(2f, 2f, 2f), trigger: true);
+        var rider = Object("Rider", new Vector3(0f, 0.9f, 0f));
+        Sphere(rider, 0.5f);
+        Body(rider, kinematic: true);
+        ContactLog? added = null;
+        // The first listener only hears entries; the one it adds on the same object hears the stays.
+        var first = rider.AddComponent<EntryOnly>();
+        first.onEntered = () => added = rider.AddComponent<ContactLog>();
+        Steps(3);
+
+        Assert.NotNull(added);
+        Assert.Equal(["TriggerStayed Post", "TriggerStayed Post"], added.events);
+    }
+
+    private sealed class EntryOnly : Script
+    {
+        public Action? onEntered;
+
+        protected override void OnTriggerEntered(Collider other) => onEntered?.Invoke();
+    }
 }
