@@ -78,10 +78,11 @@ public sealed partial class PhysicsWorld
         sweepCount = kept;
         if (kept == 0)
             return;
-        // Colliders arrive when a scene or a template copy comes in, which allocates anyway: room
-        // for about one contact per collider then keeps the steps after it from allocating.
-        if (added > 0)
-            ReservePairs(kept + 32);
+        // Room for about one contact per collider keeps the steps from allocating. It is made with
+        // half as much again to spare, so that the odd copy coming in during play (a shot, a
+        // pick-up) finds room already; it grows while a scene or a level comes in, which allocates anyway.
+        if (added > 0 && pairsMade < kept + 32)
+            ReservePairs(kept + kept / 2 + 32);
 
         if (added > 16)
         {

@@ -64,4 +64,31 @@ public sealed class SteadyStateTests : PhysicsFixture
         Assert.True(sweeperTally.entered > 10 && sweeperTally.left > 10, "the sweeper must keep entering and leaving the zones");
         Assert.True(tally.stayed > 1000, "the bodies must rest on the ground");
     }
+
+    [Fact]
+    public void A_copy_coming_in_during_play_finds_its_contacts_room_made()
+    {
+        var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
+        Box(ground, new Vector3(40f, 1f, 40f));
+        for (var i = 0; i < 30; i++)
+            Sphere(Object($"Post {i}", new Vector3(i - 15f, 0.5f, 3f)), 0.4f);
+        var template = SceneObject.CreateTemplate("Shot");
+        Sphere(template, 0.3f, trigger: true);
+        Body(template, kinematic: true);
+        Steps(5);
+
+        // The first copy warms up what a copy costs anywhere; each one after it is a collider more than
+        // the world has seen, and its step must not have to make room for it.
+        var bytes = new List<long>();
+        for (var i = 0; i < 6; i++)
+        {
+            Instantiation.Instantiate(template, new Vector3(i - 15f, 0.5f, 3f), Quaternion.Identity);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Runtime.RunFrame(Step);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal([0L, 0L, 0L, 0L, 0L], bytes.Skip(1));
+        Assert.Equal(6, World.ContactCount);
+    }
 }
