@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
             pair.Trigger = trigger;
             pairIndex.Add(key, pair);
             pairs.Add(pair);
+            unannounced = true;
         }
         pair.SeenStep = stepIndex;
         seenCount++;

@@ -8,10 +8,12 @@ public sealed partial class PhysicsWorld
 
     // Bookkeeping that lets a quiet step skip whole passes over the contacts: how many pairs the
     // step's tests confirmed, how many are marked finished and wait to be released, whether the
-    // shared collision view holds anything, and the collider set whose contacts were last checked.
+    // shared collision view holds anything, whether new contacts await their entry, and the
+    // collider set whose contacts were last checked.
     private int seenCount;
     private int finishedCount;
     private bool collisionFilled;
+    private bool unannounced;
     private long checkedSetVersion = -1;
 
     /// <summary>
@@ -36,7 +38,7 @@ public sealed partial class PhysicsWorld
                         Notify(p, Left);
                 }
             }
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && unannounced; i++)
             {
                 var p = pairs[i];
                 if (p.Finished || p.Announced)
@@ -51,6 +53,8 @@ public sealed partial class PhysicsWorld
                 p.EnteredStep = stepIndex;
                 Notify(p, Entered);
             }
+            // Cleared only once every entry went out: a callback that threw leaves it for the next step.
+            unannounced = false;
             for (var i = 0; i < count; i++)
             {
                 var p = pairs[i];

@@ -122,4 +122,30 @@ public sealed class QuietStepTests : PhysicsFixture
 
         protected override void OnTriggerEntered(Collider other) => onEntered?.Invoke();
     }
+
+    [Fact]
+    public void Entries_cut_short_by_a_failing_callback_go_out_at_the_next_step()
+    {
+        var first = Listen(Object("Zone 1", new Vector3(-0.5f, 0f, 0f)));
+        Box(first.SceneObject, Vector3.One, trigger: true);
+        var second = Listen(Object("Zone 2", new Vector3(0.5f, 0f, 0f)));
+        Box(second.SceneObject, Vector3.One, trigger: true);
+        var ball = Object("Ball", Vector3.Zero);
+        Sphere(ball, 0.3f);
+        Body(ball, kinematic: true);
+        var failures = 0;
+        ball.AddComponent<EntryOnly>().onEntered = () =>
+        {
+            if (failures++ == 0)
+                throw new InvalidOperationException("boom");
+        };
+
+        Assert.Throws<ScriptFailureException>(() => Runtime.RunFrame(Step));
+        Runtime.RunFrame(Step);
+
+        // The entry that failed was reported; the one the failure kept back comes a step late, as an entry.
+        var logs = new[] { first.events, second.events }.OrderBy(e => e.Count).ToList();
+        Assert.Equal(["TriggerEntered Ball"], logs[0]);
+        Assert.Equal(["TriggerEntered Ball", "TriggerStayed Ball"], logs[1]);
+    }
 }
