@@ -14,10 +14,13 @@ public sealed partial class PhysicsWorld
     private float[] sweepKeys = new float[256];
     private float[] probeKeys = new float[256];
     private float[] probeEnds = new float[256];
+    private int[] movingAt = new int[256];
+    private int movingCount;
     private int sweepCount;
     private int sweepAxis;
     private int probeTurn;
     private bool resortNeeded;
+    // Counted by the full sweep, which the steps that probe another axis run.
     private long sweepComparisons;
     private long gatheredSetVersion = -1;
     private TrackedList<Collider>? gatheredFrom;
@@ -140,6 +143,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref sweepKeys, size);
         Array.Resize(ref probeKeys, size);
         Array.Resize(ref probeEnds, size);
+        Array.Resize(ref movingAt, size);
     }
 
     private static void InsertionSort(float[] keys, Collider[] items, int count)
@@ -164,10 +168,22 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts()
     {
+        seenCount = 0;
+        // A step that tries out another axis needs this sweep's count of every comparison.
+        var probing = stepIndex % ProbeInterval == 0;
+        if (probing || !ListMoving())
+            SweepAll();
+        else
+            SweepAgainstMoving();
+        if (probing)
+            ProbeOtherAxis();
+    }
+
+    private void SweepAll()
+    {
         var margin = contactOffset;
         var candidates = 0;
         long comparisons = 0;
-        seenCount = 0;
         for (var i = 0; i < sweepCount; i++)
         {
             var a = sweepItems[i];
@@ -178,21 +194,81 @@ public sealed partial class PhysicsWorld
                 var b = sweepItems[j];
                 // The pair rules first, as they cost less than the boxes: not within one body (nor
                 // between two static colliders), and layers that meet.
-                if (a.body == b.body || (ignoredLayers[a.layer] & (1u << b.layer)) != 0)
-                    continue;
-                if (!a.shape.BoundsOverlap(b.shape, margin))
-                    continue;
-                candidates++;
-                if (a.registration < b.registration)
-                    TestPair(a, b);
-                else
-                    TestPair(b, a);
+                if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                    candidates++;
             }
         }
         CandidatePairCount = candidates;
         sweepComparisons = comparisons;
-        if (stepIndex % ProbeInterval == 0)
-            ProbeOtherAxis();
+    }
+
+    /// <summary>
+    /// The same sweep, in the same order, that leaves out the pairs of two static colliders without
+    /// visiting them: a static collider looks along the list of those with a body only.
+    /// </summary>
+    private void SweepAgainstMoving()
+    {
+        var margin = contactOffset;
+        var candidates = 0;
+        var next = 0;
+        for (var i = 0; i < sweepCount; i++)
+        {
+            var a = sweepItems[i];
+            if (next < movingCount && movingAt[next] == i)
+                next++;
+            var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
+            if (a.body is null)
+            {
+                for (var k = next; k < movingCount; k++)
+                {
+                    var j = movingAt[k];
+                    if (!(sweepKeys[j] <= reach))
+                        break;
+                    var b = sweepItems[j];
+                    if ((ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                        candidates++;
+                }
+                continue;
+            }
+            for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
+            {
+                var b = sweepItems[j];
+                if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                    candidates++;
+            }
+        }
+        CandidatePairCount = candidates;
+    }
+
+    /// <summary>
+    /// Lists where the colliders with a body stand in the sweep order. Returns false when the keys are
+    /// not in order (a shape gone to NaN), as leaving pairs out then could change where a sweep stops.
+    /// </summary>
+    private bool ListMoving()
+    {
+        var count = 0;
+        var keys = sweepKeys;
+        for (var i = 0; i < sweepCount; i++)
+        {
+            if (i > 0 && !(keys[i - 1] <= keys[i]))
+                return false;
+            if (sweepItems[i].body is not null)
+                movingAt[count++] = i;
+        }
+        movingCount = count;
+        return true;
+    }
+
+    /// <summary>Tests the pair exactly when their boxes (grown by the margin) overlap; returns whether they did.</summary>
+    private bool TestIfBoxesMeet(Collider a, Collider b, float margin)
+    {
+        if (!a.shape.BoundsOverlap(b.shape, margin))
+            return false;
+        if (a.registration < b.registration)
+            TestPair(a, b);
+        else
+            TestPair(b, a);
+        return true;
     }
 
     /// <summary>Counts what a sweep along another axis would compare, giving up once it is no better.</summary>
