@@ -185,19 +185,7 @@ public sealed partial class PhysicsWorld
         var candidates = 0;
         long comparisons = 0;
         for (var i = 0; i < sweepCount; i++)
-        {
-            var a = sweepItems[i];
-            var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
-            for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
-            {
-                comparisons++;
-                var b = sweepItems[j];
-                // The pair rules first, as they cost less than the boxes: not within one body (nor
-                // between two static colliders), and layers that meet.
-                if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
-                    candidates++;
-            }
-        }
+            candidates += SweepOn(i, margin, ref comparisons);
         CandidatePairCount = candidates;
         sweepComparisons = comparisons;
     }
@@ -210,34 +198,48 @@ public sealed partial class PhysicsWorld
     {
         var margin = contactOffset;
         var candidates = 0;
+        long comparisons = 0;
         var next = 0;
         for (var i = 0; i < sweepCount; i++)
         {
-            var a = sweepItems[i];
             if (next < movingCount && movingAt[next] == i)
                 next++;
-            var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
-            if (a.body is null)
+            var a = sweepItems[i];
+            if (a.body is not null)
             {
-                for (var k = next; k < movingCount; k++)
-                {
-                    var j = movingAt[k];
-                    if (!(sweepKeys[j] <= reach))
-                        break;
-                    var b = sweepItems[j];
-                    if ((ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
-                        candidates++;
-                }
+                candidates += SweepOn(i, margin, ref comparisons);
                 continue;
             }
-            for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
+            var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
+            for (var k = next; k < movingCount; k++)
             {
+                var j = movingAt[k];
+                if (!(sweepKeys[j] <= reach))
+                    break;
                 var b = sweepItems[j];
-                if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                if ((ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
                     candidates++;
             }
         }
         CandidatePairCount = candidates;
+    }
+
+    /// <summary>Compares collider <paramref name="i"/> with those after it whose span starts before its own ends; returns the candidates.</summary>
+    private int SweepOn(int i, float margin, ref long comparisons)
+    {
+        var a = sweepItems[i];
+        var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
+        var candidates = 0;
+        for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
+        {
+            comparisons++;
+            var b = sweepItems[j];
+            // The pair rules first, as they cost less than the boxes: not within one body (nor
+            // between two static colliders), and layers that meet.
+            if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                candidates++;
+        }
+        return candidates;
     }
 
     /// <summary>
