@@ -58,7 +58,7 @@ public abstract class Collider : TrackedBehaviour<Collider>
     {
         get
         {
-            var s = ComputeShape();
+            ref readonly var s = ref CurrentShape();
             var b = default(Bounds);
             b.SetMinMax(s.Min, s.Max);
             return b;
@@ -82,14 +82,15 @@ public abstract class Collider : TrackedBehaviour<Collider>
         }
         body = cachedBody;
         var o = owner!;
-        layer = PhysicsWorld.LayerOf(o);
+        var l = o.Layer;
+        layer = (uint)l < 32 ? l : 0;
         RefreshShape(o.Transform);
     }
 
     /// <summary>The world shape at the transform's current placement, from the cache while it holds.</summary>
     internal ref readonly WorldShape CurrentShape()
     {
-        RefreshShape(owner!.Transform);
+        RefreshShape(Transform);
         return ref shape;
     }
 

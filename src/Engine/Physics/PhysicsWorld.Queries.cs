@@ -4,6 +4,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly ContactBuffer queryBuffer = new();
 
+    // One per thread, as the test runs outside any world and runtimes may live on several threads.
+    [ThreadStatic]
+    private static ContactBuffer? penetrationBuffer;
+
     /// <summary>
     /// The nearest collider that the ray from <paramref name="origin"/> along <paramref name="direction"/>
     /// meets within <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>. Colliders
@@ -28,7 +32,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (!Selected(c, layerMask, hitTriggers))
                 continue;
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.CurrentShape();
             if (Narrowphase.Raycast(shape, origin, dir, best, out var distance, out var normal) && (!found || distance < best))
             {
                 best = distance;
@@ -56,7 +60,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (!Selected(c, layerMask, hitTriggers))
                 continue;
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.CurrentShape();
             if (!ball.BoundsOverlap(shape, 0f))
                 continue;
             if (Narrowphase.Test(shape, ball, 1e-6f, queryBuffer))
@@ -76,8 +80,8 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var buffer = new ContactBuffer();
-        if (Narrowphase.Test(a.ComputeShape(), b.ComputeShape(), 0f, buffer) && buffer.Separation < 0f)
+        var buffer = penetrationBuffer ??= new ContactBuffer();
+        if (Narrowphase.Test(a.CurrentShape(), b.CurrentShape(), 0f, buffer) && buffer.Separation < 0f)
         {
             direction = buffer.Normal;
             distance = -buffer.Separation;

@@ -100,4 +100,55 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(0, second.StepCount);
         Assert.Equal(1, Engine.Log.Warnings);
     }
+
+    public enum Move
+    {
+        Object,
+        Parent,
+        Size,
+    }
+
+    [Theory]
+    [InlineData(Move.Object)]
+    [InlineData(Move.Parent)]
+    [InlineData(Move.Size)]
+    public void Queries_take_colliders_where_they_are_now_not_where_the_last_step_left_them(Move move)
+    {
+        var holder = Object("Holder", Vector3.Zero);
+        var target = Object("Target", new Vector3(0f, 0f, 5f), holder.Transform);
+        var ball = Sphere(target, 0.5f);
+        var probe = Object("Probe", new Vector3(0f, 0f, 8f));
+        var probeBall = Sphere(probe, 0.5f);
+        Steps(1);
+        Assert.Equal(4.5f, HitDistance(), 4);
+        Assert.False(PhysicsWorld.ComputePenetration(ball, probeBall, out _, out _));
+
+        // Each change brings the ball's near side closer and makes it reach into the probe.
+        switch (move)
+        {
+            case Move.Object:
+                target.Transform.Position = new Vector3(0f, 0f, 7.2f);
+                break;
+            case Move.Parent:
+                holder.Transform.Position = new Vector3(0f, 0f, 2.2f);
+                break;
+            case Move.Size:
+                ball.Radius = 2.8f;
+                break;
+        }
+
+        Assert.Equal(move == Move.Size ? 2.2f : 6.7f, HitDistance(), 4);
+        Assert.True(PhysicsWorld.ComputePenetration(ball, probeBall, out _, out _));
+        Assert.Equal(move == Move.Size ? 2.8f : 0.5f, ball.Bounds.Extents.X, 4);
+        var results = new List<Collider>();
+        Assert.Equal(1, World.OverlapSphere(new Vector3(0f, 0f, move == Move.Size ? 2.3f : 6.8f), 0.05f, results));
+        Assert.Same(ball, results[0]);
+        Assert.Equal(0, SteadyStateAllocation.Measure(() => PhysicsWorld.ComputePenetration(ball, probeBall, out _, out _)));
+    }
+
+    private float HitDistance()
+    {
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.Forward, out var hit));
+        return hit.Distance;
+    }
 }
