@@ -19,6 +19,7 @@ public abstract class Collider : TrackedBehaviour<Collider>
 
     // Moves whenever any collider joins or leaves the world or turns trigger or solid, so that the
     // world can tell a step in which its set of colliders and their contacts' validity stood still.
+    // Shared by the runtimes of all threads, so it only ever moves on (never back to a value seen).
     internal static long setVersion;
 
     // Step caches, written by the world before the contact tests. The shape is the one of the
@@ -45,7 +46,7 @@ public abstract class Collider : TrackedBehaviour<Collider>
             if (registered)
             {
                 registration = ++lastRegistration;
-                setVersion++;
+                Interlocked.Increment(ref setVersion);
             }
         }
     }
@@ -122,14 +123,14 @@ public abstract class Collider : TrackedBehaviour<Collider>
         registered = on;
         if (on)
             registration = ++lastRegistration;
-        setVersion++;
+        Interlocked.Increment(ref setVersion);
     }
 
     internal override void OnDetached()
     {
         base.OnDetached();
         registered = false;
-        setVersion++;
+        Interlocked.Increment(ref setVersion);
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
