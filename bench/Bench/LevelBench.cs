@@ -61,9 +61,9 @@ public static class LevelBench
                 var playing = SA.Hide.isGame;
                 probe?.BeginFrame();
                 var collections = GC.CollectionCount(0);
-                var before = GC.GetAllocatedBytesForCurrentThread();
+                var before = GC.GetAllocatedBytesForCurrentThread() - (probe?.OwnBytes ?? 0);
                 host.Runtime.RunFrame(host.FrameSeconds);
-                var after = GC.GetAllocatedBytesForCurrentThread();
+                var after = GC.GetAllocatedBytesForCurrentThread() - (probe?.OwnBytes ?? 0);
                 frames++;
                 if (!playing || !SA.Hide.isGame)
                     continue;
@@ -121,22 +121,34 @@ public static class LevelBench
             }
         }
 
+        /// <summary>What the probe itself allocated (its stacks, tables and listing), kept out of every figure.</summary>
+        public long OwnBytes { get; private set; }
+
+        private long Allocated() => GC.GetAllocatedBytesForCurrentThread() - OwnBytes;
+
         public void Enter(object what)
         {
+            var mark = GC.GetAllocatedBytesForCurrentThread();
             inside.Push(what is Routine r ? (r.Owner.GetType(), true) : (what.GetType(), false));
-            started.Push((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()));
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+            var entry = (Stopwatch.GetTimestamp(), Allocated());
+            mark = GC.GetAllocatedBytesForCurrentThread();
+            started.Push(entry);
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
         }
 
         public void Leave(object what)
         {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var bytes = Allocated();
             var ticks = Stopwatch.GetTimestamp();
+            var mark = GC.GetAllocatedBytesForCurrentThread();
             var (t0, b0) = started.Pop();
             var key = inside.Pop();
             if (listAllocations && bytes > b0)
                 Console.WriteLine($"    frame {Time.FrameCount}: {bytes - b0} B in {Name(key)}{Within()}");
             var sum = frame.GetValueOrDefault(key);
             frame[key] = (sum.Ticks + ticks - t0, sum.Bytes + bytes - b0);
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
         }
 
         private string Within()
