@@ -7,11 +7,16 @@ namespace Marovex.Engine;
 public sealed class PathFollowing : IFrameSystem
 {
     private readonly Runtime runtime;
+    private readonly TrackedList<PathFollower> followers;
 
     // The followers of this frame, copied first: callbacks may switch followers on or off mid-pass.
     private PathFollower[] batch = new PathFollower[16];
 
-    private PathFollowing(Runtime runtime) => this.runtime = runtime;
+    private PathFollowing(Runtime runtime)
+    {
+        this.runtime = runtime;
+        followers = runtime.Tracked<PathFollower>();
+    }
 
     internal static void EnsureRunning(Runtime runtime)
     {
@@ -21,7 +26,6 @@ public sealed class PathFollowing : IFrameSystem
 
     public void AfterScripts()
     {
-        var followers = runtime.Tracked<PathFollower>();
         var count = followers.Count;
         if (count == 0)
             return;

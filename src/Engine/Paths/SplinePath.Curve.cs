@@ -8,9 +8,11 @@ public sealed partial class SplinePath
     private const int MinSamplesPerSegment = 16;
     private const int MaxSamplesPerSegment = 1024;
 
-    // Derived from the points on every change; a template's copy rebuilds them instead of copying.
+    // Derived from the points on every change. Each change builds new arrays rather than writing into
+    // the old ones, so a template's copy shares them with its original instead of building its own.
     [NotCloned] private Vector3[] knots = [];
     [NotCloned] private int segments;
+    [NotCloned] private Segment[] pieces = [];
     [NotCloned] private double[] sampleU = [];
     [NotCloned] private double[] sampleDistance = [];
     [NotCloned] private Vector3[] samplePosition = [];
@@ -19,6 +21,26 @@ public sealed partial class SplinePath
     [NotCloned] private double[] slopeAtStart = [];
     [NotCloned] private double[] slopeAtEnd = [];
     [NotCloned] private double length;
+
+    // The sample interval of the last look-up: a follower asks for the same or the next one frame after frame.
+    [NotCloned] private int lastInterval;
+
+    /// <summary>What a segment's curve is made of: its four control points and the knot times of the centripetal spacing.</summary>
+    private struct Segment
+    {
+        public Vector3 P0;
+        public Vector3 P1;
+        public Vector3 P2;
+        public Vector3 P3;
+        public float T1;
+        public float T2;
+        public float T3;
+
+        // The rates of the pyramid's first level, the same at every fraction of the segment.
+        public Vector3 D1;
+        public Vector3 D2;
+        public Vector3 D3;
+    }
 
     /// <summary>The point at <paramref name="percent"/> of the path's length (clamped, or wrapped on a closed path).</summary>
     public Vector3 Evaluate(double percent)
@@ -86,9 +108,11 @@ public sealed partial class SplinePath
         BuildKnots();
         var n = knots.Length;
         segments = n < 2 ? 0 : closed ? n : n - 1;
+        lastInterval = 0;
         if (segments == 0)
         {
             length = 0;
+            pieces = [];
             sampleU = n == 0 ? [] : [0];
             sampleDistance = n == 0 ? [] : [0];
             samplePosition = n == 0 ? [] : [knots[0]];
@@ -97,11 +121,13 @@ public sealed partial class SplinePath
             return;
         }
 
+        pieces = new Segment[segments];
         var perSegment = new int[segments];
         var total = 1;
         for (var s = 0; s < segments; s++)
         {
-            var chord = (Knot(s + 1) - Knot(s)).Magnitude;
+            pieces[s] = BuildSegment(s);
+            var chord = (pieces[s].P2 - pieces[s].P1).Magnitude;
             perSegment[s] = Math.Clamp((int)MathF.Ceiling(chord / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
             total += perSegment[s];
         }
@@ -117,20 +143,64 @@ public sealed partial class SplinePath
         for (var s = 0; s < segments; s++)
         {
             var count = perSegment[s];
+            // Neighbouring intervals of a segment meet at one fraction: its slope serves both.
+            var slope = InverseSpeed(s, 0f);
             for (var j = 1; j <= count; j++)
             {
                 var f0 = (j - 1) / (float)count;
                 var f1 = j / (float)count;
                 distance += ArcLength(s, f0, f1);
-                EvaluateSegment(s, f1, out samplePosition[k], out _);
+                EvaluateSegment(s, f1, out samplePosition[k], out var derivative);
                 sampleU[k] = s + (double)j / count;
                 sampleDistance[k] = distance;
-                slopeAtStart[k - 1] = InverseSpeed(s, f0);
-                slopeAtEnd[k - 1] = InverseSpeed(s, f1);
+                slopeAtStart[k - 1] = slope;
+                slope = InverseSpeed(derivative);
+                slopeAtEnd[k - 1] = slope;
                 k++;
             }
         }
         length = distance;
+    }
+
+    /// <summary>Takes over the curve of a path with the same points, so that a template's copy need not build its own.</summary>
+    private void ShareCurve(SplinePath original)
+    {
+        Version++;
+        knots = original.knots;
+        segments = original.segments;
+        pieces = original.pieces;
+        sampleU = original.sampleU;
+        sampleDistance = original.sampleDistance;
+        samplePosition = original.samplePosition;
+        slopeAtStart = original.slopeAtStart;
+        slopeAtEnd = original.slopeAtEnd;
+        length = original.length;
+        lastInterval = 0;
+    }
+
+    private Segment BuildSegment(int s)
+    {
+        var p0 = Knot(s - 1);
+        var p1 = Knot(s);
+        var p2 = Knot(s + 1);
+        var p3 = Knot(s + 2);
+        // Knot intervals grow with the square root of the chord: the centripetal choice.
+        var t1 = Interval(p0, p1);
+        var t2 = t1 + Interval(p1, p2);
+        var t3 = t2 + Interval(p2, p3);
+        return new Segment
+        {
+            P0 = p0,
+            P1 = p1,
+            P2 = p2,
+            P3 = p3,
+            T1 = t1,
+            T2 = t2,
+            T3 = t3,
+            D1 = (p1 - p0) / t1,
+            D2 = (p2 - p1) / (t2 - t1),
+            D3 = (p3 - p2) / (t3 - t2),
+        };
     }
 
     private void BuildKnots()
@@ -167,15 +237,8 @@ public sealed partial class SplinePath
             return 0;
         if (distance >= d[last])
             return sampleU[last];
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (d[mid] <= distance)
-                lo = mid;
-            else
-                hi = mid;
-        }
+        var lo = IntervalOf(d, last, distance);
+        var hi = lo + 1;
         var span = d[hi] - d[lo];
         if (span <= 0)
             return sampleU[lo];
@@ -205,11 +268,43 @@ public sealed partial class SplinePath
         return derivative.Magnitude;
     }
 
-    /// <summary>Parameter per world unit at a point; a linear inverse stands in where the curve barely moves.</summary>
     private double InverseSpeed(int s, float f)
     {
-        var speed = Speed(s, f);
+        EvaluateSegment(s, f, out _, out var derivative);
+        return InverseSpeed(derivative);
+    }
+
+    /// <summary>Parameter per world unit at a point; a linear inverse stands in where the curve barely moves.</summary>
+    private static double InverseSpeed(Vector3 derivative)
+    {
+        double speed = derivative.Magnitude;
         return speed > 1e-6 ? 1 / speed : 0;
+    }
+
+    /// <summary>
+    /// The sample interval [i, i + 1] that holds <paramref name="distance"/>, strictly inside the table. The
+    /// distances never decrease, so only one interval holds it and any search finds the same one.
+    /// </summary>
+    private int IntervalOf(double[] d, int last, double distance)
+    {
+        var i = lastInterval;
+        if ((uint)i < (uint)last && d[i] <= distance)
+        {
+            if (distance < d[i + 1])
+                return i;
+            if (i + 2 <= last && distance < d[i + 2])
+                return lastInterval = i + 1;
+        }
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (d[mid] <= distance)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lastInterval = lo;
     }
 
     private void EvaluateParameter(double u, out Vector3 position, out Vector3 derivative)
@@ -223,7 +318,7 @@ public sealed partial class SplinePath
         if (derivative.SqrMagnitude > 1e-12f)
             return derivative.Normalized;
         var s = Math.Clamp((int)Math.Floor(u), 0, segments - 1);
-        return (Knot(s + 1) - Knot(s)).Normalized;
+        return (pieces[s].P2 - pieces[s].P1).Normalized;
     }
 
     /// <summary>
@@ -232,23 +327,23 @@ public sealed partial class SplinePath
     /// </summary>
     private void EvaluateSegment(int s, float f, out Vector3 position, out Vector3 derivative)
     {
-        var p0 = Knot(s - 1);
-        var p1 = Knot(s);
-        var p2 = Knot(s + 1);
-        var p3 = Knot(s + 2);
-        // Knot intervals grow with the square root of the chord: the centripetal choice.
+        ref readonly var piece = ref pieces[s];
+        var p0 = piece.P0;
+        var p1 = piece.P1;
+        var p2 = piece.P2;
+        var p3 = piece.P3;
         var t0 = 0f;
-        var t1 = t0 + Interval(p0, p1);
-        var t2 = t1 + Interval(p1, p2);
-        var t3 = t2 + Interval(p2, p3);
+        var t1 = piece.T1;
+        var t2 = piece.T2;
+        var t3 = piece.T3;
         var t = t1 + (t2 - t1) * f;
 
         var a1 = Mix(p0, p1, t0, t1, t);
         var a2 = Mix(p1, p2, t1, t2, t);
         var a3 = Mix(p2, p3, t2, t3, t);
-        var da1 = (p1 - p0) / (t1 - t0);
-        var da2 = (p2 - p1) / (t2 - t1);
-        var da3 = (p3 - p2) / (t3 - t2);
+        var da1 = piece.D1;
+        var da2 = piece.D2;
+        var da3 = piece.D3;
 
         var b1 = Mix(a1, a2, t0, t2, t);
         var b2 = Mix(a2, a3, t1, t3, t);

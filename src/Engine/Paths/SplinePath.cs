@@ -174,7 +174,14 @@ public sealed partial class SplinePath : Component
         return c != 0 ? c : t.Id.CompareTo(id);
     }
 
-    internal override void AfterClone(Component source, CloneMap map) => Rebuild();
+    internal override void AfterClone(Component source, CloneMap map)
+    {
+        // The copy has the original's points, so the original's curve is its curve.
+        if (source is SplinePath original)
+            ShareCurve(original);
+        else
+            Rebuild();
+    }
 
     private void Replace(List<Vector3> list, bool close)
     {

@@ -317,6 +317,8 @@ public sealed class PathFollowerTests : EngineFixture
         Assert.Equal(path.Length, copiedPath.Length);
         copiedPath.SetPoint(2, new Vector3(-10, 0, 20));
         MathAssert.Near(new Vector3(10, 0, 20), path.Evaluate(1));
+        path.SetPoint(1, new Vector3(0, 5, 10));
+        MathAssert.Near(new Vector3(0, 0, 10), copiedPath.Evaluate(copiedPath.Project(new Vector3(0, 0, 10))), 1e-2f);
     }
 
     [Fact]

@@ -180,6 +180,32 @@ public sealed class SplinePathTests
     }
 
     [Fact]
+    public void A_look_up_answers_the_same_whatever_was_looked_up_before()
+    {
+        // Forward in small steps as a follower walks, back again, then in jumps; every answer must be
+        // the one a path that was never asked before gives.
+        var percents = new List<double>();
+        for (var i = 0; i <= 400; i++)
+            percents.Add(i / 400.0);
+        for (var i = 400; i >= 0; i -= 3)
+            percents.Add(i / 400.0 + 0.0001);
+        var random = new Random(7);
+        for (var i = 0; i < 200; i++)
+            percents.Add(random.NextDouble());
+        foreach (var closed in new[] { false, true })
+        {
+            var walked = PathOf(Bend, closed);
+            foreach (var p in percents)
+            {
+                walked.Evaluate(p, out var position, out var direction);
+                PathOf(Bend, closed).Evaluate(p, out var fresh, out var freshDirection);
+                Assert.Equal(fresh, position);
+                Assert.Equal(freshDirection, direction);
+            }
+        }
+    }
+
+    [Fact]
     public void Moving_a_point_or_closing_the_path_reshapes_the_curve()
     {
         var path = PathOf([new(0, 0, 0), new(10, 0, 0), new(10, 0, 10)]);
