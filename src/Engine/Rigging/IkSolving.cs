@@ -6,9 +6,9 @@ namespace Marovex.Engine;
 /// </summary>
 public sealed class IkSolving : IFrameSystem
 {
-    private readonly Runtime runtime;
+    private readonly TrackedList<IkRig> rigs;
 
-    private IkSolving(Runtime runtime) => this.runtime = runtime;
+    private IkSolving(Runtime runtime) => rigs = runtime.Tracked<IkRig>();
 
     internal static void EnsureRunning(Runtime runtime)
     {
@@ -19,7 +19,6 @@ public sealed class IkSolving : IFrameSystem
     public void AfterFrame()
     {
         // Solving moves bones only, it switches no rig on or off: the list holds still.
-        var rigs = runtime.Tracked<IkRig>();
         for (var i = 0; i < rigs.Count; i++)
             rigs[i].Solve();
     }

@@ -29,11 +29,31 @@ internal static class TwoBoneSolver
     }
 
     /// <summary>Turns root and mid so that the tip lies on the target, or as near as the limb reaches; false when the limb has no length.</summary>
+    /// <remarks>
+    /// On a limb whose joints are each other's children, mid and tip are placed here from the root's
+    /// world matrix instead of being read from their transforms: reading them would refresh them once
+    /// before the root turns and once after, only for the turns to make them stale again. The products
+    /// are the ones the transforms form, so every value is the one a transform would give.
+    /// </remarks>
     private static bool Reach(Transform root, Transform mid, Transform tip, Vector3 target, Transform? hint)
     {
-        var pr = root.Position;
-        var pm = mid.Position;
-        var pt = tip.Position;
+        var rootWorld = root.LocalToWorldMatrix;
+        var rootRotation = root.Rotation;
+        var pr = PositionOf(rootWorld);
+        var chain = mid.parent == root && tip.parent == mid;
+        var midLocal = chain ? Matrix4x4.TRS(mid.LocalPosition, mid.LocalRotation, mid.LocalScale) : default;
+        Vector3 pm, pt;
+        if (chain)
+        {
+            var midWorld = rootWorld * midLocal;
+            pm = PositionOf(midWorld);
+            pt = midWorld.MultiplyPoint3x4(tip.LocalPosition);
+        }
+        else
+        {
+            pm = mid.Position;
+            pt = tip.Position;
+        }
         var upper = (pm - pr).Magnitude;
         var lower = (pt - pm).Magnitude;
         if (upper < Tiny || lower < Tiny)
@@ -53,11 +73,27 @@ internal static class TwoBoneSolver
         var wantedMid = pr + (direction * cos + bend * sin) * upper;
         var wantedTip = pr + direction * reach;
 
-        root.Rotation = Quaternion.FromToRotation(pm - pr, wantedMid - pr) * root.Rotation;
-        var newMid = mid.Position;
-        mid.Rotation = Quaternion.FromToRotation(tip.Position - newMid, wantedTip - newMid) * mid.Rotation;
+        root.Rotation = Quaternion.FromToRotation(pm - pr, wantedMid - pr) * rootRotation;
+        Vector3 newMid, newTip;
+        Quaternion midRotation;
+        if (chain)
+        {
+            var midWorld = root.LocalToWorldMatrix * midLocal;
+            midRotation = (root.Rotation * mid.LocalRotation).Normalized;
+            newMid = PositionOf(midWorld);
+            newTip = midWorld.MultiplyPoint3x4(tip.LocalPosition);
+        }
+        else
+        {
+            newMid = mid.Position;
+            newTip = tip.Position;
+            midRotation = mid.Rotation;
+        }
+        mid.Rotation = Quaternion.FromToRotation(newTip - newMid, wantedTip - newMid) * midRotation;
         return true;
     }
+
+    private static Vector3 PositionOf(in Matrix4x4 world) => new(world.M03, world.M13, world.M23);
 
     /// <summary>The unit direction, square to the reach, that the mid bone bends toward.</summary>
     private static Vector3 BendDirection(Vector3 direction, Vector3 pole, Vector3 fallback)

@@ -101,6 +101,34 @@ public sealed class IkRigTests : EngineFixture
     }
 
     [Fact]
+    public void A_limb_with_bones_between_its_joints_reaches_as_well()
+    {
+        // A turned twist bone between shoulder and elbow, and a wrist between elbow and hand.
+        var longArm = new SceneObject("Long arm figure");
+        longArm.Transform.Position = new Vector3(0f, 0f, 5f);
+        var root = new SceneObject("Shoulder", longArm.Transform).Transform;
+        root.LocalPosition = new Vector3(0f, 2f, 0f);
+        var twist = new SceneObject("Twist", root).Transform;
+        twist.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        twist.LocalRotation = Quaternion.Euler(30f, 0f, 0f);
+        var joint = new SceneObject("Elbow", twist).Transform;
+        joint.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        var wrist = new SceneObject("Wrist", joint).Transform;
+        wrist.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var end = new SceneObject("Hand", wrist).Transform;
+        end.LocalPosition = new Vector3(0.3f, 0f, 0f);
+        var handle = new SceneObject("Long arm handle").Transform;
+        handle.Position = new Vector3(1.2f, 3f, 5.4f);
+        longArm.AddComponent<IkRig>().AddConstraint(root, joint, end, handle);
+
+        Host.Step(2);
+
+        Assert.True(Vector3.Distance(end.Position, handle.Position) < 1e-3f, $"The hand is at {end.Position}, the handle at {handle.Position}.");
+        Assert.Equal(1.2f, Vector3.Distance(root.Position, joint.Position), 1e-4f);
+        Assert.Equal(0.8f, Vector3.Distance(joint.Position, end.Position), 1e-4f);
+    }
+
+    [Fact]
     public void At_weight_zero_the_pose_is_untouched_and_lowering_the_weight_gives_it_back()
     {
         shoulder.LocalRotation = Quaternion.Euler(0, 0, 20);
