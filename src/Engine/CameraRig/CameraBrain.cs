@@ -22,6 +22,8 @@ public sealed class CameraBrain : TrackedBehaviour<CameraBrain>
     [NotCloned] private CameraPose blendFromPose;
     [NotCloned] private Camera? camera;
     [NotCloned] private bool warnedNoCamera;
+    [NotCloned] private VirtualCamera? ranked;
+    [NotCloned] private long rankedAt = -1;
 
     /// <summary>The time a change of live camera takes; 0 cuts.</summary>
     public float BlendSeconds
@@ -116,6 +118,17 @@ public sealed class CameraBrain : TrackedBehaviour<CameraBrain>
             selector = selectors[0];
         if (selector is { IsActiveAndEnabled: true } && selector.CurrentCamera is { IsActiveAndEnabled: true } picked)
             return picked;
+        // A destroyed camera leaves the list without a word: the one ranked first is checked as well.
+        if (rankedAt != VirtualCamera.RankingChanged || ranked is { IsActiveAndEnabled: false })
+        {
+            ranked = Rank(cameras);
+            rankedAt = VirtualCamera.RankingChanged;
+        }
+        return ranked;
+    }
+
+    private static VirtualCamera? Rank(TrackedList<VirtualCamera> cameras)
+    {
         VirtualCamera? best = null;
         for (var i = 0; i < cameras.Count; i++)
         {

@@ -11,9 +11,18 @@ public sealed class CameraRigSystem : IFrameSystem
     private readonly List<VirtualCamera> cameraSnapshot = new(16);
     private readonly List<CameraBrain> brainSnapshot = new(2);
     private readonly Runtime runtime;
+    private readonly TrackedList<VirtualCamera> cameras;
+    private readonly TrackedList<CameraBrain> brains;
+    private readonly TrackedList<CameraStateSelector> selectors;
     private long order;
 
-    private CameraRigSystem(Runtime runtime) => this.runtime = runtime;
+    private CameraRigSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        cameras = runtime.Tracked<VirtualCamera>();
+        brains = runtime.Tracked<CameraBrain>();
+        selectors = runtime.Tracked<CameraStateSelector>();
+    }
 
     /// <summary>The runtime's camera rig system, added on first use.</summary>
     public static CameraRigSystem EnsureRegistered(Runtime runtime)
@@ -33,7 +42,6 @@ public sealed class CameraRigSystem : IFrameSystem
     public void AfterFrame()
     {
         var clock = runtime.Clock;
-        var cameras = runtime.Tracked<VirtualCamera>();
         cameraSnapshot.Clear();
         for (var i = 0; i < cameras.Count; i++)
             cameraSnapshot.Add(cameras[i]);
@@ -53,11 +61,9 @@ public sealed class CameraRigSystem : IFrameSystem
         }
         cameraSnapshot.Clear();
 
-        var brains = runtime.Tracked<CameraBrain>();
         brainSnapshot.Clear();
         for (var i = 0; i < brains.Count; i++)
             brainSnapshot.Add(brains[i]);
-        var selectors = runtime.Tracked<CameraStateSelector>();
         for (var i = 0; i < brainSnapshot.Count; i++)
         {
             var b = brainSnapshot[i];

@@ -14,6 +14,11 @@ public sealed class CameraStateSelector : TrackedBehaviour<CameraStateSelector>
     [NotCloned] private AnimationController? ownController;
     [NotCloned] private bool warnedNoController;
 
+    // The state name looked up last and where it was found (-1: not mapped); a controller hands out
+    // the same name object for as long as it stays in a state.
+    [NotCloned] private string? lastState;
+    [NotCloned] private int lastIndex = -1;
+
     /// <summary>The controller whose state picks the camera; null (the default) uses the one on this object.</summary>
     public AnimationController? Controller { get; set; }
 
@@ -32,6 +37,7 @@ public sealed class CameraStateSelector : TrackedBehaviour<CameraStateSelector>
         }
         stateNames.Add(stateName);
         cameras.Add(camera);
+        lastState = null;
     }
 
     public bool Unmap(string stateName)
@@ -42,6 +48,7 @@ public sealed class CameraStateSelector : TrackedBehaviour<CameraStateSelector>
             return false;
         stateNames.RemoveAt(i);
         cameras.RemoveAt(i);
+        lastState = null;
         return true;
     }
 
@@ -61,14 +68,15 @@ public sealed class CameraStateSelector : TrackedBehaviour<CameraStateSelector>
             var state = controller?.CurrentStateName;
             if (state is null)
                 return null;
-            for (var i = 0; i < stateNames.Count; i++)
+            if (!ReferenceEquals(state, lastState))
             {
-                if (string.Equals(stateNames[i], state, StringComparison.Ordinal))
-                    return cameras[i] is { IsDestroyed: false } camera ? camera : null;
+                lastIndex = stateNames.IndexOf(state);
+                lastState = state;
             }
-            return null;
+            return lastIndex >= 0 && cameras[lastIndex] is { IsDestroyed: false } camera ? camera : null;
         }
     }
+
 
     protected override void OnTracked(bool on)
     {

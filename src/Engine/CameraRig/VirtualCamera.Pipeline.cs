@@ -11,6 +11,16 @@ public sealed partial class VirtualCamera
     [NotCloned] private bool warnedBadPose;
     [NotCloned] internal long enabledOrder;
 
+    // Where the extensions sit in the object's component list, found again only after the hierarchy
+    // or a component changed anywhere.
+    [NotCloned] private readonly List<int> extensionSlots = new(4);
+    [NotCloned] private long extensionsVersion = -1;
+
+    // The damping factors of the last frame time: the same time and damping give the same factors.
+    [NotCloned] private float dampedDeltaTime = -1f;
+    [NotCloned] private Vector3 dampedFor;
+    [NotCloned] private Vector3 dampingFactors;
+
     /// <summary>One update: body stage, aim stage, final, each followed by the extensions.</summary>
     internal void UpdatePipeline(float deltaTime)
     {
@@ -22,7 +32,7 @@ public sealed partial class VirtualCamera
             Follow = follow = null;
         if (follow is not null)
         {
-            pose.Position = Place(follow, t.Position, deltaTime);
+            pose.Position = Place(follow, pose.Position, deltaTime);
             t.Position = pose.Position;
         }
         followedLast = follow;
@@ -58,7 +68,13 @@ public sealed partial class VirtualCamera
             return desired;
         // Damp the gap along the follow axes, so that e.g. the height can trail while the distance stays rigid.
         var gap = Quaternion.Inverse(basis) * (current - desired);
-        gap = new Vector3(gap.X * Remaining(damping.X, deltaTime), gap.Y * Remaining(damping.Y, deltaTime), gap.Z * Remaining(damping.Z, deltaTime));
+        if (deltaTime != dampedDeltaTime || !damping.Equals(dampedFor))
+        {
+            dampingFactors = new Vector3(Remaining(damping.X, deltaTime), Remaining(damping.Y, deltaTime), Remaining(damping.Z, deltaTime));
+            dampedDeltaTime = deltaTime;
+            dampedFor = damping;
+        }
+        gap = new Vector3(gap.X * dampingFactors.X, gap.Y * dampingFactors.Y, gap.Z * dampingFactors.Z);
         return desired + basis * gap;
     }
 
@@ -67,30 +83,59 @@ public sealed partial class VirtualCamera
 
     private void RunExtensions(CameraStage stage, ref CameraPose pose, float deltaTime)
     {
+        var version = Structure.Version;
+        if (version != extensionsVersion)
+            FindExtensions(version);
+        var components = SceneObject.components;
+        for (var k = 0; k < extensionSlots.Count; k++)
+        {
+            var i = extensionSlots[k];
+            if (components[i] is CameraRigExtension { IsActiveAndEnabled: true } extension)
+                RunExtension(extension, stage, ref pose, deltaTime);
+            if (Structure.Version == version)
+                continue;
+            // The hook changed the hierarchy, perhaps this very list: walk on from here as it is now.
+            for (i++; i < components.Count; i++)
+            {
+                if (components[i] is CameraRigExtension { IsActiveAndEnabled: true } later)
+                    RunExtension(later, stage, ref pose, deltaTime);
+            }
+            return;
+        }
+    }
+
+    private void FindExtensions(long version)
+    {
+        extensionSlots.Clear();
         var components = SceneObject.components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not CameraRigExtension { IsActiveAndEnabled: true } extension)
-                continue;
-            var before = pose;
-            try
+            if (components[i] is CameraRigExtension)
+                extensionSlots.Add(i);
+        }
+        extensionsVersion = version;
+    }
+
+    private void RunExtension(CameraRigExtension extension, CameraStage stage, ref CameraPose pose, float deltaTime)
+    {
+        var before = pose;
+        try
+        {
+            extension.OnStage(this, stage, ref pose, deltaTime);
+        }
+        catch (Exception ex) when (ex is not ScriptFailureException)
+        {
+            pose = before;
+            Runtime.Current.ReportFailure(extension, $"its camera hook after the {stage} stage", ex);
+        }
+        if (!pose.IsFinite)
+        {
+            if (!warnedBadPose)
             {
-                extension.OnStage(this, stage, ref pose, deltaTime);
+                warnedBadPose = true;
+                Log.Warning($"{extension.GetType().Name} on {SceneObject.Path} made the camera pose invalid after the {stage} stage ({pose}); such changes are ignored.");
             }
-            catch (Exception ex) when (ex is not ScriptFailureException)
-            {
-                pose = before;
-                Runtime.Current.ReportFailure(extension, $"its camera hook after the {stage} stage", ex);
-            }
-            if (!pose.IsFinite)
-            {
-                if (!warnedBadPose)
-                {
-                    warnedBadPose = true;
-                    Log.Warning($"{extension.GetType().Name} on {SceneObject.Path} made the camera pose invalid after the {stage} stage ({pose}); such changes are ignored.");
-                }
-                pose = before;
-            }
+            pose = before;
         }
     }
 }

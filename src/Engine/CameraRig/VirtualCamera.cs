@@ -17,6 +17,10 @@ public sealed partial class VirtualCamera : TrackedBehaviour<VirtualCamera>
     private Vector3 followOffset;
     private Vector3 damping;
     private float fieldOfView = 60f;
+    private int priority;
+
+    /// <summary>Moves whenever a camera switches on or off or changes its priority, so that brains rank the cameras again only then.</summary>
+    internal static long RankingChanged;
 
     /// <summary>The transform to keep the follow offset from; null stops following and leaves the camera where it is.</summary>
     public Transform? Follow { get; set; }
@@ -50,7 +54,15 @@ public sealed partial class VirtualCamera : TrackedBehaviour<VirtualCamera>
     }
 
     /// <summary>Without a camera selector, the brain shows the enabled camera of highest priority (the latest enabled of equals).</summary>
-    public int Priority { get; set; }
+    public int Priority
+    {
+        get => priority;
+        set
+        {
+            priority = value;
+            RankingChanged++;
+        }
+    }
 
     /// <summary>The vertical field of view in degrees that the brain gives the main camera.</summary>
     public float FieldOfView
@@ -73,6 +85,7 @@ public sealed partial class VirtualCamera : TrackedBehaviour<VirtualCamera>
     protected override void OnTracked(bool on)
     {
         var system = CameraRigSystem.EnsureRegistered(Runtime.Current);
+        RankingChanged++;
         if (on)
             enabledOrder = system.NextOrder();
         else

@@ -129,6 +129,37 @@ public sealed class CameraRigTests : AnimationFixture
     }
 
     [Fact]
+    public void Extensions_added_switched_off_or_destroyed_while_the_camera_runs_count_from_then_on()
+    {
+        var cam = Cam("InGame", Behind);
+        Host.Step();
+        MathAssert.Near(Behind, View);
+
+        var hold = cam.SceneObject.AddComponent<HoldHeight>();
+        Host.Step();
+        MathAssert.Near(new Vector3(0f, 15f, -10f), View);
+
+        hold.Enabled = false;
+        Host.Step();
+        MathAssert.Near(Behind, View);
+
+        hold.Enabled = true;
+        hold.height = 12f;
+        Host.Step();
+        MathAssert.Near(new Vector3(0f, 12f, -10f), View);
+
+        hold.Destroy();
+        Host.Step(2);
+        MathAssert.Near(Behind, View);
+
+        // One added by another's hook takes part in the very stage it was added in.
+        var adder = cam.SceneObject.AddComponent<AddsHoldHeight>();
+        Host.Step();
+        Assert.NotNull(adder.added);
+        MathAssert.Near(new Vector3(0f, 15f, -10f), View);
+    }
+
+    [Fact]
     public void An_extension_that_breaks_the_pose_is_ignored_with_one_warning()
     {
         var cam = Cam("InGame", Behind);
@@ -259,6 +290,19 @@ public sealed class CameraRigTests : AnimationFixture
         Host.Step();
         Assert.Same(low, brain.LiveCamera);
         MathAssert.Near(new Vector3(0f, 1f, 0f), View);
+
+        high.Enabled = true;
+        Host.Step();
+        Assert.Same(high, brain.LiveCamera);
+
+        low.Priority = 9;
+        Host.Step();
+        Assert.Same(low, brain.LiveCamera);
+
+        low.SceneObject.Destroy();
+        Host.Step(2);
+        Assert.Same(high, brain.LiveCamera);
+        MathAssert.Near(new Vector3(0f, 2f, 0f), View);
     }
 
     [Fact]
