@@ -24,6 +24,9 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     /// <summary>Counts placements by percent; a trigger callback that moves the follower ends the pass it interrupted.</summary>
     [NotCloned] private int moves;
 
+    /// <summary>Where on the path's table the last placement looked, so that the next one starts there.</summary>
+    [NotCloned] private int pathInterval;
+
     /// <summary>
     /// The path to follow; may change at any time. The percent is kept (brought into the new path's range).
     /// A path whose object has been destroyed counts as none: the follower holds its object where it is.
@@ -175,7 +178,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
 
     private void Place(SplinePath p)
     {
-        p.Evaluate(percent, out var position, out var direction);
+        p.Evaluate(percent, ref pathInterval, out var position, out var direction);
         var rotation = Quaternion.LookRotation(direction, worldUp);
         if (offset.X != 0f || offset.Y != 0f)
             position += rotation * new Vector3(offset.X, offset.Y, 0f);

@@ -22,7 +22,7 @@ public sealed partial class SplinePath
     [NotCloned] private double[] slopeAtEnd = [];
     [NotCloned] private double length;
 
-    // The sample interval of the last look-up: a follower asks for the same or the next one frame after frame.
+    // The sample interval of the last look-up, where the next one starts searching; a follower keeps its own.
     [NotCloned] private int lastInterval;
 
     /// <summary>What a segment's curve is made of: its four control points and the knot times of the centripetal spacing.</summary>
@@ -57,7 +57,11 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Position and unit tangent at <paramref name="percent"/> in one look-up.</summary>
-    public void Evaluate(double percent, out Vector3 position, out Vector3 direction)
+    public void Evaluate(double percent, out Vector3 position, out Vector3 direction) =>
+        Evaluate(percent, ref lastInterval, out position, out direction);
+
+    /// <summary>The same look-up starting at <paramref name="interval"/>, the sample interval a caller that walks the path found last.</summary>
+    internal void Evaluate(double percent, ref int interval, out Vector3 position, out Vector3 direction)
     {
         RequirePoints();
         var p = NormalizePercent(percent);
@@ -67,7 +71,7 @@ public sealed partial class SplinePath
             direction = Vector3.Forward;
             return;
         }
-        var u = DistanceToParameter(p * length);
+        var u = DistanceToParameter(p * length, ref interval);
         EvaluateParameter(u, out position, out var derivative);
         direction = DirectionOf(derivative, u);
     }
@@ -229,7 +233,7 @@ public sealed partial class SplinePath
         return knots[i];
     }
 
-    private double DistanceToParameter(double distance)
+    private double DistanceToParameter(double distance, ref int interval)
     {
         var d = sampleDistance;
         var last = d.Length - 1;
@@ -237,7 +241,7 @@ public sealed partial class SplinePath
             return 0;
         if (distance >= d[last])
             return sampleU[last];
-        var lo = IntervalOf(d, last, distance);
+        var lo = IntervalOf(d, last, distance, ref interval);
         var hi = lo + 1;
         var span = d[hi] - d[lo];
         if (span <= 0)
@@ -285,15 +289,15 @@ public sealed partial class SplinePath
     /// The sample interval [i, i + 1] that holds <paramref name="distance"/>, strictly inside the table. The
     /// distances never decrease, so only one interval holds it and any search finds the same one.
     /// </summary>
-    private int IntervalOf(double[] d, int last, double distance)
+    private static int IntervalOf(double[] d, int last, double distance, ref int hint)
     {
-        var i = lastInterval;
+        var i = hint;
         if ((uint)i < (uint)last && d[i] <= distance)
         {
             if (distance < d[i + 1])
                 return i;
             if (i + 2 <= last && distance < d[i + 2])
-                return lastInterval = i + 1;
+                return hint = i + 1;
         }
         int lo = 0, hi = last;
         while (hi - lo > 1)
@@ -304,7 +308,7 @@ public sealed partial class SplinePath
             else
                 hi = mid;
         }
-        return lastInterval = lo;
+        return hint = lo;
     }
 
     private void EvaluateParameter(double u, out Vector3 position, out Vector3 derivative)
