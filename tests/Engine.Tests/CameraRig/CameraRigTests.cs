@@ -172,6 +172,54 @@ public sealed class CameraRigTests : AnimationFixture
         Assert.Single(Logged);
     }
 
+    public static TheoryData<string> Disturbances => new()
+    {
+        "target moves", "target turns", "camera moved", "parent moved", "offset changed",
+        "field of view changed", "look-at target moves", "extension added", "camera switched off and on",
+    };
+
+    [Theory]
+    [MemberData(nameof(Disturbances))]
+    public void A_camera_at_rest_takes_up_any_change_in_the_next_frame(string change)
+    {
+        var rig = new SceneObject("Rig").Transform;
+        var cam = Cam("Resting", Behind);
+        cam.Transform.SetParent(rig);
+        cam.FieldOfView = 50f;
+        var look = new SceneObject("Look target").Transform;
+        look.Position = new Vector3(0f, 0f, 20f);
+        cam.LookAt = look;
+        Host.Step(5);
+        MathAssert.Near(Behind, View);
+
+        var height = 15f;
+        switch (change)
+        {
+            case "target moves": player.Position = new Vector3(3f, 1f, 2f); break;
+            case "target turns": player.Rotation = Quaternion.Euler(0f, 90f, 0f); break;
+            case "camera moved": cam.Transform.Position = new Vector3(40f, 0f, 0f); break;
+            case "parent moved": rig.Position = new Vector3(-7f, 3f, 1f); break;
+            case "offset changed": cam.FollowOffset = new Vector3(0f, 8f, -12f); break;
+            case "field of view changed": cam.FieldOfView = 35f; break;
+            case "look-at target moves": look.Position = new Vector3(6f, 2f, 20f); break;
+            case "extension added": cam.SceneObject.AddComponent<HoldHeight>().height = height; break;
+            case "camera switched off and on":
+                cam.Enabled = false;
+                Host.Step();
+                cam.Transform.Position = new Vector3(40f, 0f, 0f);
+                cam.Enabled = true;
+                break;
+        }
+        Host.Step();
+
+        // An extension shapes the view only; the camera's transform keeps the follow offset.
+        var placed = player.Position + player.Rotation * cam.FollowOffset;
+        MathAssert.Near(placed, cam.Transform.Position);
+        MathAssert.Near(new Vector3(placed.X, change == "extension added" ? height : placed.Y, placed.Z), View);
+        MathAssert.Near((look.Position - View).Normalized, mainCamera.Transform.Forward);
+        Assert.Equal(cam.FieldOfView, mainCamera.FieldOfView);
+    }
+
     [Fact]
     public void Clearing_follow_stops_the_camera_where_it_was()
     {
