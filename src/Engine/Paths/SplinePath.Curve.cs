@@ -332,34 +332,31 @@ public sealed partial class SplinePath
     private void EvaluateSegment(int s, float f, out Vector3 position, out Vector3 derivative)
     {
         ref readonly var piece = ref pieces[s];
-        var p0 = piece.P0;
-        var p1 = piece.P1;
-        var p2 = piece.P2;
-        var p3 = piece.P3;
-        var t0 = 0f;
         var t1 = piece.T1;
         var t2 = piece.T2;
         var t3 = piece.T3;
         var t = t1 + (t2 - t1) * f;
+        var x = Pyramid(piece.P0.X, piece.P1.X, piece.P2.X, piece.P3.X, piece.D1.X, piece.D2.X, piece.D3.X, t1, t2, t3, t, out var dx);
+        var y = Pyramid(piece.P0.Y, piece.P1.Y, piece.P2.Y, piece.P3.Y, piece.D1.Y, piece.D2.Y, piece.D3.Y, t1, t2, t3, t, out var dy);
+        var z = Pyramid(piece.P0.Z, piece.P1.Z, piece.P2.Z, piece.P3.Z, piece.D1.Z, piece.D2.Z, piece.D3.Z, t1, t2, t3, t, out var dz);
+        position = new Vector3(x, y, z);
+        derivative = new Vector3(dx, dy, dz);
+    }
 
-        var a1 = Mix(p0, p1, t0, t1, t);
-        var a2 = Mix(p1, p2, t1, t2, t);
-        var a3 = Mix(p2, p3, t2, t3, t);
-        var da1 = piece.D1;
-        var da2 = piece.D2;
-        var da3 = piece.D3;
-
-        var b1 = Mix(a1, a2, t0, t2, t);
-        var b2 = Mix(a2, a3, t1, t3, t);
-        var db1 = (a2 - a1) / (t2 - t0) + ((t2 - t) * da1 + (t - t0) * da2) / (t2 - t0);
-        var db2 = (a3 - a2) / (t3 - t1) + ((t3 - t) * da2 + (t - t1) * da3) / (t3 - t1);
-
-        position = Mix(b1, b2, t1, t2, t);
-        derivative = ((b2 - b1) / (t2 - t1) + ((t2 - t) * db1 + (t - t1) * db2) / (t2 - t1)) * (t2 - t1);
+    /// <summary>One coordinate of the pyramid at knot time t (the first knot at time 0); the coordinates do not mix.</summary>
+    private static float Pyramid(float p0, float p1, float p2, float p3, float da1, float da2, float da3, float t1, float t2, float t3, float t, out float derivative)
+    {
+        const float t0 = 0f;
+        var a1 = (p0 * (t1 - t) + p1 * (t - t0)) / (t1 - t0);
+        var a2 = (p1 * (t2 - t) + p2 * (t - t1)) / (t2 - t1);
+        var a3 = (p2 * (t3 - t) + p3 * (t - t2)) / (t3 - t2);
+        var b1 = (a1 * (t2 - t) + a2 * (t - t0)) / (t2 - t0);
+        var b2 = (a2 * (t3 - t) + a3 * (t - t1)) / (t3 - t1);
+        var db1 = (a2 - a1) / (t2 - t0) + (da1 * (t2 - t) + da2 * (t - t0)) / (t2 - t0);
+        var db2 = (a3 - a2) / (t3 - t1) + (da2 * (t3 - t) + da3 * (t - t1)) / (t3 - t1);
+        derivative = ((b2 - b1) / (t2 - t1) + (db1 * (t2 - t) + db2 * (t - t1)) / (t2 - t1)) * (t2 - t1);
+        return (b1 * (t2 - t) + b2 * (t - t1)) / (t2 - t1);
     }
 
     private static float Interval(Vector3 a, Vector3 b) => MathF.Max(MathF.Sqrt((b - a).Magnitude), 1e-6f);
-
-    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
-        (a * (tb - t) + b * (t - ta)) / (tb - ta);
 }
