@@ -115,16 +115,12 @@ public sealed partial class VirtualCamera
             && (follow is null || (!follow.IsDestroyed && follow.changeStamp == restFollowStamp))
             && ReferenceEquals(look, restLook)
             && (look is null || (!look.IsDestroyed && look.changeStamp == restLookStamp))
-            && SameBits(deltaTime, restDeltaTime)
-            && SameBits(fieldOfView, restFieldOfView)
-            && SameBits(followOffset, restOffset)
-            && SameBits(damping, restDamping)
+            && Bits.Same(deltaTime, restDeltaTime)
+            && Bits.Same(fieldOfView, restFieldOfView)
+            && Bits.Same(followOffset, restOffset)
+            && Bits.Same(damping, restDamping)
             && FollowSpace == restSpace;
     }
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private Vector3 Place(Transform follow, Vector3 current, float deltaTime)
     {

@@ -102,6 +102,55 @@ public sealed class PathFollowerTests : EngineFixture
         MathAssert.SameRotation(Quaternion.Euler(0, 90, 0), follower.Transform.Rotation);
     }
 
+    public static TheoryData<string> Disturbances => new()
+    {
+        "object moved", "parent moved", "percent set", "path reshaped", "other path", "offset changed",
+        "world up changed", "facing switched off", "facing switched on", "speed set",
+    };
+
+    [Theory]
+    [MemberData(nameof(Disturbances))]
+    public void A_follower_holding_its_place_takes_up_any_change_in_the_next_frame(string change)
+    {
+        var carrier = new SceneObject("Carrier").Transform;
+        follower.Transform.SetParent(carrier);
+        follower.SetPercent(0.4);
+        var turned = Quaternion.Euler(0f, 40f, 0f);
+        if (change == "facing switched on")
+        {
+            follower.FaceAlongPath = false;
+            follower.Transform.Rotation = turned;
+        }
+        Host.Step(3);
+
+        switch (change)
+        {
+            case "object moved": follower.Transform.SetPositionAndRotation(new Vector3(50f, 5f, 0f), turned); break;
+            case "parent moved": carrier.SetPositionAndRotation(new Vector3(-8f, 2f, 3f), turned); break;
+            case "percent set": follower.SetPercent(0.7); break;
+            case "path reshaped": bend.SetPoint(3, new Vector3(14f, 4f, 12f)); break;
+            case "other path": follower.Path = PathObject("Other", [new(5, 0, 0), new(5, 0, 30), new(20, 3, 50)]); break;
+            case "offset changed": follower.Offset = new Vector2(1.5f, -0.5f); break;
+            case "world up changed": follower.WorldUp = new Vector3(1f, 1f, 0f); break;
+            case "facing switched off":
+                follower.FaceAlongPath = false;
+                follower.Transform.Position = new Vector3(50f, 5f, 0f);
+                break;
+            case "facing switched on": follower.FaceAlongPath = true; break;
+            case "speed set": follower.FollowSpeed = 3f; break;
+        }
+        Host.Step();
+
+        var path = follower.Path!;
+        path.Evaluate(follower.Percent, out var position, out var direction);
+        var along = Quaternion.LookRotation(direction, follower.WorldUp);
+        MathAssert.Near(position + along * new Vector3(follower.Offset.X, follower.Offset.Y, 0f), follower.Transform.Position, 1e-3f);
+        if (follower.FaceAlongPath)
+            MathAssert.SameRotation(along, follower.Transform.Rotation);
+        if (change == "speed set")
+            Assert.True(follower.Percent > 0.4);
+    }
+
     [Fact]
     public void A_speed_set_in_the_per_frame_step_moves_the_object_before_the_after_frame_step()
     {
