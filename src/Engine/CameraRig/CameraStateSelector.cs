@@ -77,7 +77,6 @@ public sealed class CameraStateSelector : TrackedBehaviour<CameraStateSelector>
         }
     }
 
-
     protected override void OnTracked(bool on)
     {
         if (on)

@@ -130,7 +130,7 @@ public sealed partial class VirtualCamera
             return desired;
         // Damp the gap along the follow axes, so that e.g. the height can trail while the distance stays rigid.
         var gap = Quaternion.Inverse(basis) * (current - desired);
-        if (deltaTime != dampedDeltaTime || !damping.Equals(dampedFor))
+        if (!Bits.Same(deltaTime, dampedDeltaTime) || !Bits.Same(damping, dampedFor))
         {
             dampingFactors = new Vector3(Remaining(damping.X, deltaTime), Remaining(damping.Y, deltaTime), Remaining(damping.Z, deltaTime));
             dampedDeltaTime = deltaTime;
