@@ -11,25 +11,34 @@ internal sealed partial class NavGrid
     private const float Greed = 1.3f;
 
     // Search state, sized to the grid once; a generation stamp stands in for clearing it per search.
-    private float[] cost = [];
-    private int[] parent = [];
-    private int[] seen = [];
-    private int[] closed = [];
-    private int[] heap = [];
-    private float[] heapKey = [];
+    // A cell's cost, parent and stamp sit together, and so do a heap entry's cell and key, so that a
+    // step of the search touches one place per cell rather than one per array.
+    private SearchCell[] state = [];
+    private HeapEntry[] heap = [];
     private int heapCount;
     private int generation;
 
+    private struct SearchCell
+    {
+        public float Cost;
+        public int Parent;
+
+        // 2 × generation while the cell waits in the heap, one more once it is closed.
+        public int Stamp;
+    }
+
+    private struct HeapEntry
+    {
+        public int Cell;
+        public float Key;
+    }
+
     private void EnsureSearchCapacity(int count)
     {
-        if (cost.Length >= count)
+        if (state.Length >= count)
             return;
-        cost = new float[count];
-        parent = new int[count];
-        seen = new int[count];
-        closed = new int[count];
-        heap = new int[count * 2];
-        heapKey = new float[count * 2];
+        state = new SearchCell[count];
+        heap = new HeapEntry[count * 2];
         generation = 0;
     }
 
@@ -49,20 +58,24 @@ internal sealed partial class NavGrid
         goalCell = -1;
         if (!Snap(ref sx, ref sz, radius) || !Snap(ref gx, ref gz, radius))
             return false;
-        var start = sz * Width + sx;
-        var goal = gz * Width + gx;
+        var width = Width;
+        var height = Height;
+        var start = sz * width + sx;
+        var goal = gz * width + gx;
         goalCell = goal;
 
-        if (++generation == int.MaxValue)
+        if (++generation >= int.MaxValue / 2)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(state);
             generation = 1;
         }
+        var open = 2 * generation;
+        var done = open + 1;
+        var need = radius + CellSize * HalfDiagonal;
+        var room = clearance;
+        var nodes = state;
         heapCount = 0;
-        cost[start] = 0f;
-        parent[start] = -1;
-        seen[start] = generation;
+        nodes[start] = new SearchCell { Cost = 0f, Parent = -1, Stamp = open };
         Push(start, Greed * Heuristic(sx, sz, gx, gz));
         var best = start;
         var bestH = Heuristic(sx, sz, gx, gz);
@@ -70,9 +83,10 @@ internal sealed partial class NavGrid
         while (heapCount > 0)
         {
             var current = Pop();
-            if (closed[current] == generation)
+            ref var at = ref nodes[current];
+            if (at.Stamp == done)
                 continue;
-            closed[current] = generation;
+            at.Stamp = done;
             if (current == goal)
             {
                 best = goal;
@@ -81,42 +95,49 @@ internal sealed partial class NavGrid
             }
             if (++expanded > budget)
                 break;
-            var cx = current % Width;
-            var cz = current / Width;
+            var cx = current % width;
+            var cz = current / width;
             var h = Heuristic(cx, cz, gx, gz);
             if (h < bestH)
             {
                 bestH = h;
                 best = current;
             }
+            var here = at.Cost;
             for (var dz = -1; dz <= 1; dz++)
             {
+                var nz = cz + dz;
+                if (nz < 0 || nz >= height)
+                    continue;
                 for (var dx = -1; dx <= 1; dx++)
                 {
                     if (dx == 0 && dz == 0)
                         continue;
                     var nx = cx + dx;
-                    var nz = cz + dz;
-                    if (nx < 0 || nz < 0 || nx >= Width || nz >= Height || !Usable(nx, nz, radius))
+                    if (nx < 0 || nx >= width)
+                        continue;
+                    var next = nz * width + nx;
+                    if (room[next] < need)
                         continue;
                     // No cutting past a blocked corner on a diagonal step.
-                    if (dx != 0 && dz != 0 && (!Usable(cx + dx, cz, radius) || !Usable(cx, cz + dz, radius)))
+                    var diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (room[cz * width + nx] < need || room[next - dx] < need))
                         continue;
-                    var next = nz * Width + nx;
-                    if (closed[next] == generation)
+                    ref var n = ref nodes[next];
+                    if (n.Stamp == done)
                         continue;
-                    var g = cost[current] + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (seen[next] == generation && g >= cost[next])
+                    var g = here + (diagonal ? Diagonal : 1f);
+                    if (n.Stamp == open && g >= n.Cost)
                         continue;
-                    seen[next] = generation;
-                    cost[next] = g;
-                    parent[next] = current;
+                    n.Stamp = open;
+                    n.Cost = g;
+                    n.Parent = current;
                     Push(next, g + Greed * Heuristic(nx, nz, gx, gz));
                 }
             }
         }
 
-        for (var c = best; c >= 0; c = parent[c])
+        for (var c = best; c >= 0; c = nodes[c].Parent)
             cells.Add(c);
         cells.Reverse();
         return true;
@@ -167,48 +188,43 @@ internal sealed partial class NavGrid
     {
         // A cell can sit in the heap more than once (a cheaper way found later); grow on the rare overflow.
         if (heapCount == heap.Length)
-        {
             Array.Resize(ref heap, heap.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
+        var h = heap;
         var i = heapCount++;
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (heapKey[up] <= key)
+            if (h[up].Key <= key)
                 break;
-            heap[i] = heap[up];
-            heapKey[i] = heapKey[up];
+            h[i] = h[up];
             i = up;
         }
-        heap[i] = item;
-        heapKey[i] = key;
+        h[i] = new HeapEntry { Cell = item, Key = key };
     }
 
     private int Pop()
     {
-        var top = heap[0];
+        var h = heap;
+        var top = h[0].Cell;
         var last = --heapCount;
         if (last == 0)
             return top;
-        var item = heap[last];
-        var key = heapKey[last];
+        var moved = h[last];
+        var key = moved.Key;
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= last)
                 break;
-            if (child + 1 < last && heapKey[child + 1] < heapKey[child])
+            if (child + 1 < last && h[child + 1].Key < h[child].Key)
                 child++;
-            if (heapKey[child] >= key)
+            if (h[child].Key >= key)
                 break;
-            heap[i] = heap[child];
-            heapKey[i] = heapKey[child];
+            h[i] = h[child];
             i = child;
         }
-        heap[i] = item;
-        heapKey[i] = key;
+        h[i] = moved;
         return top;
     }
 }
