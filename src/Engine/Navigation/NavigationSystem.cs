@@ -280,22 +280,23 @@ public sealed class NavigationSystem : IFrameSystem
 
         agent.BeginPath(target, GridVersion, straight: false, reachesGoal: reached);
         var n = cells.Count;
-        var anchor = from;
+        // The way pulls tight from the agent's own position, then from cell centres (-1: the agent).
+        var anchorCell = -1;
         var k = 0;
         var startInside = grid.ClampedCell(from.X, from.Z, out var ax, out var az);
         if (!startInside || az * grid.Width + ax != cells[0])
         {
             // The agent stands where it does not fit (or off the grid): first out to open water.
-            anchor = Center(cells[0], from.Y);
-            agent.AddCorner(anchor);
+            anchorCell = cells[0];
+            agent.AddCorner(Center(anchorCell, from.Y));
         }
         while (k < n - 1)
         {
             var j = k + 1;
-            while (j + 1 < n && grid.LineClear(anchor, Center(cells[j + 1], from.Y), radius))
+            while (j + 1 < n && (anchorCell < 0 ? grid.LineClear(from, Center(cells[j + 1], from.Y), radius) : grid.CentresClear(anchorCell, cells[j + 1], radius)))
                 j++;
-            anchor = Center(cells[j], from.Y);
-            agent.AddCorner(anchor);
+            anchorCell = cells[j];
+            agent.AddCorner(Center(anchorCell, from.Y));
             k = j;
         }
         if (reached)
