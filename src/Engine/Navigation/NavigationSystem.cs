@@ -32,6 +32,8 @@ public sealed class NavigationSystem : IFrameSystem
     private long signature;
     private int signatureCount = -1;
     private long checkedFrame = -1;
+    private long seenColliderSet = -1;
+    private long seenStructure = -1;
     private bool dirty = true;
     private float cellSize = 1f;
     private float margin = 16f;
@@ -205,6 +207,15 @@ public sealed class NavigationSystem : IFrameSystem
         if (!dirty && runtime.InFrame && checkedFrame == frame)
             return;
         checkedFrame = frame;
+        // While no collider joined, left or turned trigger and no hierarchy changed, none can have
+        // become or stopped being an obstacle (layers aside: nothing marks a change of layer), so the
+        // colliders need no look.
+        var colliderSet = Volatile.Read(ref Collider.setVersion);
+        var structure = Structure.Version;
+        if (!dirty && obstacleLayers == Physics.AllLayers && colliderSet == seenColliderSet && structure == seenStructure)
+            return;
+        seenColliderSet = colliderSet;
+        seenStructure = structure;
         var colliders = runtime.Tracked<Collider>();
         long sum = 0;
         var count = 0;
