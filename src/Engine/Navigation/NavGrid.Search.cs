@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marovex.Engine;
 
 internal sealed partial class NavGrid
@@ -11,19 +13,35 @@ internal sealed partial class NavGrid
     private const float Greed = 1.3f;
 
     // Search state, sized to the grid once; a generation stamp stands in for clearing it per search.
-    // A cell's cost, parent and stamp sit together, and so do a heap entry's cell and key, so that a
-    // step of the search touches one place per cell rather than one per array.
+    // A cell's cost and stamp (which also says the step it was reached by) sit together in 8 bytes,
+    // and so do a heap entry's cell and key: a search touches one small place per cell.
     private SearchCell[] state = [];
     private HeapEntry[] heap = [];
     private int heapCount;
     private int generation;
 
+    // The eight neighbours in the order the search visits them; bits of the diagonal ones.
+    private const int DiagonalSteps = 0b1010_0101;
+    private static ReadOnlySpan<sbyte> StepX => [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static ReadOnlySpan<sbyte> StepZ => [-1, -1, -1, 0, 0, 1, 1, 1];
+
+    // Per agent radius (a few at a time) and build, the steps each cell allows: the search reads one
+    // byte for a cell it leaves instead of testing up to three cells per step.
+    private readonly StepMasks?[] stepMasks = new StepMasks?[4];
+    private int nextStepMask;
+
+    private sealed class StepMasks
+    {
+        public int RadiusBits;
+        public int Build;
+        public byte[] Masks = [];
+    }
+
     private struct SearchCell
     {
         public float Cost;
-        public int Parent;
 
-        // 2 × generation while the cell waits in the heap, one more once it is closed.
+        // (2 × generation, one more once closed) × 8 + the step that reached the cell from its parent.
         public int Stamp;
     }
 
@@ -59,23 +77,23 @@ internal sealed partial class NavGrid
         if (!Snap(ref sx, ref sz, radius) || !Snap(ref gx, ref gz, radius))
             return false;
         var width = Width;
-        var height = Height;
         var start = sz * width + sx;
         var goal = gz * width + gx;
         goalCell = goal;
 
-        if (++generation >= int.MaxValue / 2)
+        if (++generation >= 1 << 27)
         {
             Array.Clear(state);
             generation = 1;
         }
         var open = 2 * generation;
         var done = open + 1;
+        var closed = done << 3;
         var need = radius + CellSize * HalfDiagonal;
-        var room = clearance;
+        var steps = StepsFor(radius);
         var nodes = state;
         heapCount = 0;
-        nodes[start] = new SearchCell { Cost = 0f, Parent = -1, Stamp = open };
+        nodes[start] = new SearchCell { Cost = 0f, Stamp = open << 3 };
         Push(start, Greed * Heuristic(sx, sz, gx, gz));
         var best = start;
         var bestH = Heuristic(sx, sz, gx, gz);
@@ -84,9 +102,9 @@ internal sealed partial class NavGrid
         {
             var current = Pop();
             ref var at = ref nodes[current];
-            if (at.Stamp == done)
+            if (at.Stamp >> 3 == done)
                 continue;
-            at.Stamp = done;
+            at.Stamp = closed | (at.Stamp & 7);
             if (current == goal)
             {
                 best = goal;
@@ -95,8 +113,8 @@ internal sealed partial class NavGrid
             }
             if (++expanded > budget)
                 break;
-            var cx = current % width;
             var cz = current / width;
+            var cx = current - cz * width;
             var h = Heuristic(cx, cz, gx, gz);
             if (h < bestH)
             {
@@ -104,43 +122,90 @@ internal sealed partial class NavGrid
                 best = current;
             }
             var here = at.Cost;
-            for (var dz = -1; dz <= 1; dz++)
+            var known = steps[current];
+            if (known == 0)
+                steps[current] = known = WorkOutSteps(cx, cz, need);
+            for (var left = (int)known; left != 0; left &= left - 1)
             {
-                var nz = cz + dz;
-                if (nz < 0 || nz >= height)
+                var k = BitOperations.TrailingZeroCount(left);
+                var nx = cx + StepX[k];
+                var nz = cz + StepZ[k];
+                var next = nz * width + nx;
+                ref var n = ref nodes[next];
+                var tag = n.Stamp >> 3;
+                if (tag == done)
                     continue;
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0)
-                        continue;
-                    var nx = cx + dx;
-                    if (nx < 0 || nx >= width)
-                        continue;
-                    var next = nz * width + nx;
-                    if (room[next] < need)
-                        continue;
-                    // No cutting past a blocked corner on a diagonal step.
-                    var diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (room[cz * width + nx] < need || room[next - dx] < need))
-                        continue;
-                    ref var n = ref nodes[next];
-                    if (n.Stamp == done)
-                        continue;
-                    var g = here + (diagonal ? Diagonal : 1f);
-                    if (n.Stamp == open && g >= n.Cost)
-                        continue;
-                    n.Stamp = open;
-                    n.Cost = g;
-                    n.Parent = current;
-                    Push(next, g + Greed * Heuristic(nx, nz, gx, gz));
-                }
+                var g = here + ((DiagonalSteps >> k & 1) != 0 ? Diagonal : 1f);
+                if (tag == open && g >= n.Cost)
+                    continue;
+                n.Stamp = open << 3 | k;
+                n.Cost = g;
+                Push(next, g + Greed * Heuristic(nx, nz, gx, gz));
             }
         }
 
-        for (var c = best; c >= 0; c = nodes[c].Parent)
-            cells.Add(c);
+        var back = best;
+        for (; back != start; back -= StepZ[nodes[back].Stamp & 7] * width + StepX[nodes[back].Stamp & 7])
+            cells.Add(back);
+        cells.Add(start);
         cells.Reverse();
         return true;
+    }
+
+    /// <summary>
+    /// The steps an agent of <paramref name="radius"/> may take, per cell, worked out when the search
+    /// first leaves the cell; 0 until then (and for a cell shut in, which is simply worked out again).
+    /// </summary>
+    private byte[] StepsFor(float radius)
+    {
+        var bits = BitConverter.SingleToInt32Bits(radius);
+        var count = Width * Height;
+        StepMasks? reuse = null;
+        for (var i = 0; i < stepMasks.Length; i++)
+        {
+            var m = stepMasks[i];
+            if (m is null)
+            {
+                reuse ??= stepMasks[i] = new StepMasks();
+                continue;
+            }
+            if (m.RadiusBits != bits)
+                continue;
+            if (m.Build == builds)
+                return m.Masks;
+            reuse = m;
+        }
+        // More radii than slots: take them in turn.
+        reuse ??= stepMasks[nextStepMask++ % stepMasks.Length]!;
+        if (reuse.Masks.Length < count)
+            reuse.Masks = new byte[count];
+        else
+            Array.Clear(reuse.Masks, 0, count);
+        reuse.RadiusBits = bits;
+        reuse.Build = builds;
+        return reuse.Masks;
+    }
+
+    /// <summary>
+    /// Bit k set when the k-th neighbour (in search order) is usable and, on a diagonal, both cells
+    /// beside the step are too: no cutting past a blocked corner.
+    /// </summary>
+    private byte WorkOutSteps(int x, int z, float need)
+    {
+        var width = Width;
+        var room = clearance;
+        var mask = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            var nx = x + StepX[k];
+            var nz = z + StepZ[k];
+            if (nx < 0 || nz < 0 || nx >= width || nz >= Height || room[nz * width + nx] < need)
+                continue;
+            if ((DiagonalSteps >> k & 1) != 0 && (room[z * width + nx] < need || room[nz * width + x] < need))
+                continue;
+            mask |= 1 << k;
+        }
+        return (byte)mask;
     }
 
     /// <summary>Moves a cell to the nearest usable one within a few rings; false when there is none.</summary>
@@ -217,8 +282,8 @@ internal sealed partial class NavGrid
             var child = 2 * i + 1;
             if (child >= last)
                 break;
-            if (child + 1 < last && h[child + 1].Key < h[child].Key)
-                child++;
+            if (child + 1 < last)
+                child += h[child + 1].Key < h[child].Key ? 1 : 0;
             if (h[child].Key >= key)
                 break;
             h[i] = h[child];
