@@ -42,8 +42,9 @@ public sealed partial class NavAgent
     {
         if (cornerCount == 0)
             return;
+        // Corners already passed are never asked for again.
         tail[cornerCount - 1] = 0f;
-        for (var i = cornerCount - 2; i >= 0; i--)
+        for (var i = cornerCount - 2; i >= cornerIndex; i--)
             tail[i] = tail[i + 1] + MathF.Sqrt(NavigationSystem.FlatDistanceSquared(corners[i], corners[i + 1]));
     }
 
@@ -119,10 +120,14 @@ public sealed partial class NavAgent
             p.Z += dz / d * travel;
             travel = 0f;
         }
+        // The rotation is read before the move (it does not depend on the position), so that the
+        // transform is worked out and marked changed once, not twice.
+        var turn = updateRotation && heading.SqrMagnitude > 0f;
+        var rotation = turn ? tr.Rotation : default;
         tr.Position = p;
         velocity = heading * currentSpeed;
-        if (updateRotation && heading.SqrMagnitude > 0f)
-            tr.Rotation = Quaternion.RotateTowards(tr.Rotation, Quaternion.LookRotation(heading, Vector3.Up), angularSpeed * dt);
+        if (turn)
+            tr.Rotation = Quaternion.RotateTowards(rotation, Quaternion.LookRotation(heading, Vector3.Up), angularSpeed * dt);
         if (arrived)
             Arrive();
         else
