@@ -35,6 +35,9 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
     [NotCloned] private float currentSpeed;
     [NotCloned] private Vector3 velocity;
 
+    // The system that moves this agent, kept from when it switched on, for destinations set each frame.
+    [NotCloned] private NavigationSystem? system;
+
     /// <summary>Top speed in world units per second (default 3.5); 0 brings the agent to a halt.</summary>
     public float Speed
     {
@@ -148,7 +151,7 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
         if (!IsActiveAndEnabled)
             throw new InvalidOperationException($"The navigation agent on {(owner is null ? "a detached component" : owner.Path)} is switched off; enable it and activate its object before giving it a destination.");
         destination = target;
-        var nav = NavigationSystem.EnsureRegistered(Runtime.Current);
+        var nav = system is not null && system.Serves(Runtime.Current) ? system : (system = NavigationSystem.EnsureRegistered(Runtime.Current));
         nav.EnsureCurrent();
         if (hasPath && plannedVersion == nav.GridVersion && KeepPath(target, nav.GridCellSize))
             return true;
@@ -170,7 +173,7 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
     protected override void OnTracked(bool on)
     {
         if (on)
-            NavigationSystem.EnsureRegistered(Runtime.Current);
+            system = NavigationSystem.EnsureRegistered(Runtime.Current);
         else
             ResetPath();
     }

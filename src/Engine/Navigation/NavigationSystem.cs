@@ -198,6 +198,8 @@ public sealed class NavigationSystem : IFrameSystem
         LastStepTicks = Stopwatch.GetTimestamp() - started;
     }
 
+    internal bool Serves(Runtime r) => ReferenceEquals(runtime, r);
+
     internal float GridCellSize => grid.HasCells ? grid.CellSize : cellSize;
 
     /// <summary>Builds the grid when the static colliders changed; checked at most once per frame while a frame runs.</summary>
