@@ -230,23 +230,42 @@ internal sealed partial class NavGrid
         var need = radius + CellSize * HalfDiagonal;
         // March along the line by the room each cell has: far from obstacles in long strides, near
         // them a quarter cell at a time. Carried-on clearances run up to 8 % high, hence the 0.9.
+        // The cell lookup is ClampedCell's, written out; a step decided by a branch rather than a
+        // maximum lets the processor go on to the next sample before this one's clearance is read.
+        var cell = CellSize;
+        var originX = OriginX;
+        var originZ = OriginZ;
+        var width = Width;
+        var height = Height;
+        var rooms = clearance;
+        // Cells of a power of two (the usual case) divide exactly as a product with the inverse.
+        var inverse = 1f / cell;
+        var exact = (BitConverter.SingleToInt32Bits(cell) & 0x7FFFFF) == 0;
         var s = minStep;
         while (s < length)
         {
             var px = a.X + ux * s;
             var pz = a.Z + uz * s;
-            if (!ClampedCell(px, pz, out var x, out var z))
+            var fx = MathF.Floor(exact ? (px - originX) * inverse : (px - originX) / cell);
+            var fz = MathF.Floor(exact ? (pz - originZ) * inverse : (pz - originZ) / cell);
+            if (!(fx >= 0f && fz >= 0f && fx < width && fz < height))
             {
                 // Open water outside the grid: on to the grid's edge at once.
-                var ox = MathF.Max(MathF.Max(OriginX - px, px - (OriginX + Width * CellSize)), 0f);
-                var oz = MathF.Max(MathF.Max(OriginZ - pz, pz - (OriginZ + Height * CellSize)), 0f);
+                var ox = MathF.Max(MathF.Max(originX - px, px - (originX + width * cell)), 0f);
+                var oz = MathF.Max(MathF.Max(originZ - pz, pz - (originZ + height * cell)), 0f);
                 s += MathF.Max(minStep, MathF.Sqrt(ox * ox + oz * oz));
                 continue;
             }
-            var room = clearance[z * Width + x];
+            var x = (int)fx;
+            var z = (int)fz;
+            var room = rooms[z * width + x];
             if (room < need && !((startIn && x == sx && z == sz) || (endIn && x == ex && z == ez)))
                 return false;
-            s += MathF.Max(minStep, room * 0.9f - need);
+            var stride = room * 0.9f - need;
+            if (stride > minStep)
+                s += stride;
+            else
+                s += minStep;
         }
         return true;
     }
