@@ -162,6 +162,43 @@ public sealed class NavAgentTests : EngineFixture
         Assert.Equal(90f, Quaternion.Angle(Quaternion.Identity, a.Transform.Rotation), 1);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.3f)]
+    public void Agents_of_many_sizes_planning_in_turn_each_keep_their_own_room(float cellSize)
+    {
+        NavigationSystem.EnsureRegistered(Runtime).CellSize = cellSize;
+        // A wall 40 wide across the way with a gap 4 wide in the middle, the straight way off to one
+        // side of it: the small go through the gap, the large round the near end. More sizes than
+        // the grid keeps step tables for at once, small and large in turn.
+        Wall(new Vector3(-11f, 0.5f, 10f), new Vector3(18f, 3f, 1f));
+        Wall(new Vector3(11f, 0.5f, 10f), new Vector3(18f, 3f, 1f));
+        float[] radii = [0.2f, 2.5f, 0.3f, 3f, 0.4f, 3.5f];
+        var agents = new NavAgent[radii.Length];
+        for (var i = 0; i < radii.Length; i++)
+            agents[i] = Agent(new Vector3(-10f, 0f, 0f), radius: radii[i]);
+        var target = new Vector3(0f, 0f, 20f);
+        var throughTheGap = MathF.Sqrt(10f * 10f + 10f * 10f) + 10f;
+        var roundTheEnd = MathF.Sqrt(10f * 10f + 10f * 10f) + MathF.Sqrt(20f * 20f + 10f * 10f);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var k = 0; k < agents.Length; k++)
+            {
+                // The second pass goes the other way round, after the tables have been taken in turn.
+                var a = agents[pass == 0 ? k : agents.Length - 1 - k];
+                a.ResetPath();
+                a.SetDestination(target);
+                Assert.True(a.PathReachesDestination);
+                Assert.True(a.CornerCount > 1);
+                if (a.Radius < 1f)
+                    Assert.True(a.RemainingDistance < throughTheGap * 1.1f, $"radius {a.Radius}: {a.RemainingDistance} long, not through the gap");
+                else
+                    Assert.True(a.RemainingDistance > roundTheEnd, $"radius {a.Radius}: {a.RemainingDistance} long, through a gap it does not fit");
+            }
+        }
+    }
+
     [Fact]
     public void Triggers_moving_bodies_and_colliders_above_the_band_do_not_block()
     {
