@@ -53,6 +53,10 @@ internal sealed partial class NavGrid
 
     private void EnsureSearchCapacity(int count)
     {
+        // One step table is ready with the grid, so that the first search in play allocates nothing.
+        var first = stepMasks[0] ??= new StepMasks();
+        if (first.Masks.Length < count)
+            first.Masks = new byte[count];
         if (state.Length >= count)
             return;
         state = new SearchCell[count];
@@ -159,24 +163,32 @@ internal sealed partial class NavGrid
     private byte[] StepsFor(float radius)
     {
         var bits = BitConverter.SingleToInt32Bits(radius);
-        var count = Width * Height;
         StepMasks? reuse = null;
+        var free = -1;
         for (var i = 0; i < stepMasks.Length; i++)
         {
             var m = stepMasks[i];
             if (m is null)
             {
-                reuse ??= stepMasks[i] = new StepMasks();
+                if (free < 0)
+                    free = i;
                 continue;
             }
-            if (m.RadiusBits != bits)
-                continue;
-            if (m.Build == builds)
+            if (m.Build == builds && m.RadiusBits == bits)
                 return m.Masks;
-            reuse = m;
+            // A table from an older build is free to take.
+            if (m.Build != builds)
+                reuse ??= m;
         }
-        // More radii than slots: take them in turn.
-        reuse ??= stepMasks[nextStepMask++ % stepMasks.Length]!;
+        if (reuse is null && free >= 0)
+            reuse = stepMasks[free] = new StepMasks();
+        if (reuse is null)
+        {
+            // More radii than tables: they take the tables in turn.
+            reuse = stepMasks[nextStepMask]!;
+            nextStepMask = (nextStepMask + 1) % stepMasks.Length;
+        }
+        var count = Width * Height;
         if (reuse.Masks.Length < count)
             reuse.Masks = new byte[count];
         else
@@ -184,6 +196,15 @@ internal sealed partial class NavGrid
         reuse.RadiusBits = bits;
         reuse.Build = builds;
         return reuse.Masks;
+    }
+
+    private void ForgetStepTables()
+    {
+        foreach (var m in stepMasks)
+        {
+            if (m is not null)
+                m.Build = 0;
+        }
     }
 
     /// <summary>

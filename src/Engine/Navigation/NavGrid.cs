@@ -53,10 +53,11 @@ internal sealed partial class NavGrid
     {
         Width = Height = 0;
         BlockedCount = 0;
-        // A new build makes every remembered line stale.
+        // A new build makes every remembered line and step table stale.
         if (++builds >= int.MaxValue / 2)
         {
             Array.Clear(lineMemo);
+            ForgetStepTables();
             builds = 1;
         }
         if (shapes.Count == 0)
