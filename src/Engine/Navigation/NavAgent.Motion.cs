@@ -21,8 +21,9 @@ public sealed partial class NavAgent
     {
         if (cornerCount == corners.Length)
         {
-            // Most paths have a few corners; room for 16 at once spares most agents any regrowth.
-            var size = Math.Max(16, corners.Length * 2);
+            // Most paths have a few corners, a long one round many obstacles a score or more; room for
+            // 32 at once spares nearly every agent a regrowth in play.
+            var size = Math.Max(32, corners.Length * 2);
             Array.Resize(ref corners, size);
             Array.Resize(ref tail, size);
         }
