@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Marovex.Engine;
 
 /// <summary>
@@ -49,6 +51,9 @@ internal sealed partial class NavGrid
     public int BlockedCount { get; private set; }
 
     /// <summary>Rasterises <paramref name="shapes"/> and computes every cell's clearance.</summary>
+    // A build comes once or twice a level, so the runtime would leave it in its quick first
+    // compilation, loops over every cell included: it is compiled fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(List<WorldShape> shapes, NavSettings settings)
     {
         Width = Height = 0;
@@ -130,10 +135,17 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>Two chamfer passes (straight and diagonal steps) carry the measured clearances out to the cells beyond.</summary>
+    /// <remarks>
+    /// Clearances are never NaN nor −0, so the smallest of a cell's candidates is the same whichever
+    /// order they are compared in: the row already done is taken first, so that each cell waits only
+    /// on its neighbour in the row for one comparison rather than four.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeClearance()
     {
         var w = Width;
         var h = Height;
+        var c = clearance;
         var straight = CellSize;
         var diagonal = CellSize * Diagonal;
         for (var z = 0; z < h; z++)
@@ -141,20 +153,21 @@ internal sealed partial class NavGrid
             for (var x = 0; x < w; x++)
             {
                 var i = z * w + x;
-                var d = clearance[i];
+                var d = c[i];
                 if (d == 0f)
                     continue;
-                if (x > 0)
-                    d = MathF.Min(d, clearance[i - 1] + straight);
                 if (z > 0)
                 {
-                    d = MathF.Min(d, clearance[i - w] + straight);
+                    var done = c[i - w] + straight;
                     if (x > 0)
-                        d = MathF.Min(d, clearance[i - w - 1] + diagonal);
+                        done = Smaller(done, c[i - w - 1] + diagonal);
                     if (x < w - 1)
-                        d = MathF.Min(d, clearance[i - w + 1] + diagonal);
+                        done = Smaller(done, c[i - w + 1] + diagonal);
+                    d = Smaller(d, done);
                 }
-                clearance[i] = d;
+                if (x > 0)
+                    d = Smaller(d, c[i - 1] + straight);
+                c[i] = d;
             }
         }
         for (var z = h - 1; z >= 0; z--)
@@ -162,23 +175,26 @@ internal sealed partial class NavGrid
             for (var x = w - 1; x >= 0; x--)
             {
                 var i = z * w + x;
-                var d = clearance[i];
+                var d = c[i];
                 if (d == 0f)
                     continue;
-                if (x < w - 1)
-                    d = MathF.Min(d, clearance[i + 1] + straight);
                 if (z < h - 1)
                 {
-                    d = MathF.Min(d, clearance[i + w] + straight);
+                    var done = c[i + w] + straight;
                     if (x < w - 1)
-                        d = MathF.Min(d, clearance[i + w + 1] + diagonal);
+                        done = Smaller(done, c[i + w + 1] + diagonal);
                     if (x > 0)
-                        d = MathF.Min(d, clearance[i + w - 1] + diagonal);
+                        done = Smaller(done, c[i + w - 1] + diagonal);
+                    d = Smaller(d, done);
                 }
-                clearance[i] = d;
+                if (x < w - 1)
+                    d = Smaller(d, c[i + 1] + straight);
+                c[i] = d;
             }
         }
     }
+
+    private static float Smaller(float a, float b) => b < a ? b : a;
 
     public float CenterX(int x) => OriginX + (x + 0.5f) * CellSize;
 
