@@ -228,6 +228,37 @@ public sealed class NavAgentTests : EngineFixture
         Assert.True(a.CornerCount > 1, "the agent still goes straight through the new wall");
     }
 
+    public static TheoryData<string, Action<BoxCollider>> WaysToStopBlocking => new()
+    {
+        { "turned trigger", w => w.IsTrigger = true },
+        { "given a body", w => w.SceneObject.AddComponent<Rigidbody>().IsKinematic = true },
+        { "its body switched back on", w => w.GetComponent<Rigidbody>()!.Enabled = true },
+        { "switched off", w => w.Enabled = false },
+        { "its object deactivated", w => w.SceneObject.SetActive(false) },
+        { "moved under a body", w => w.Transform.SetParent(new SceneObject("Raft").AddComponent<Rigidbody>().Transform, worldPositionStays: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToStopBlocking))]
+    public void A_wall_that_stops_blocking_in_play_is_noticed_and_the_way_straightens(string how, Action<BoxCollider> change)
+    {
+        var wall = Wall(new Vector3(0f, 0.5f, 20f), new Vector3(16f, 3f, 1f));
+        if (how == "its body switched back on")
+        {
+            var body = wall.SceneObject.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Enabled = false;
+        }
+        var a = Agent(Vector3.Zero);
+        a.SetDestination(new Vector3(0f, 0f, 40f));
+        Host.Step(5);
+        Assert.True(a.CornerCount > 1, "the wall does not block to begin with");
+
+        change(wall);
+        Host.Step();
+        Assert.Equal(1, a.CornerCount);
+    }
+
     [Fact]
     public void A_destination_inside_an_obstacle_is_approached_as_near_as_the_agent_fits()
     {
