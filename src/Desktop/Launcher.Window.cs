@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Marovex.Engine;
 using Marovex.Engine.Hosting;
 
@@ -20,8 +21,12 @@ public static partial class Launcher
             window.SaveScreenshot(path);
             Log.Info($"Screenshot written to {path}");
         };
+        var frameStarted = Stopwatch.GetTimestamp();
         while (!done() && window.StepFrame())
         {
+            var now = Stopwatch.GetTimestamp();
+            stats.RecordInterval(now - frameStarted);
+            frameStarted = now;
             stats.Record(runtime.LastFrameWorkTicks);
             recorded?.AddRange(runtime.Input.AppliedThisFrame);
             if (options.ScreenshotPath is not null && runtime.Clock.FrameCount == options.AtFrame)

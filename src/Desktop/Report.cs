@@ -27,6 +27,16 @@ public static class Report
                 ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame is { } a ? Math.Round(a, 1) : null,
             },
         };
+        if (stats.Intervals > 0)
+        {
+            var median = stats.IntervalPercentileMillis(0.5);
+            report["window"] = new JsonObject
+            {
+                ["framesPerSecond"] = median > 0 ? Math.Round(1000.0 / median, 1) : null,
+                ["frameMillisMedian"] = Math.Round(median, 2),
+                ["frameMillisP99"] = Math.Round(stats.IntervalPercentileMillis(0.99), 2),
+            };
+        }
         foreach (var (name, value) in runtime.ReportSections)
         {
             try

@@ -3,18 +3,24 @@ using System.Diagnostics;
 namespace Marovex.Engine.Hosting;
 
 /// <summary>
-/// Per-frame work times (drawing excluded) and the allocation per frame after a warm-up, for the
-/// run's report. Storage is fixed at creation so that measuring allocates nothing per frame.
+/// Per-frame work times (drawing excluded), the allocation per frame after a warm-up and, in a
+/// window, the time from one frame to the next, for the run's report. Storage is fixed at creation
+/// so that measuring allocates nothing per frame.
 /// </summary>
 public sealed class FrameStats(int warmupFrames = 300, int capacity = 1 << 16)
 {
     private readonly long[] ticks = new long[capacity];
+    private readonly long[] intervals = new long[capacity];
     private long recorded;
+    private long intervalsRecorded;
     private long allocatedAtWarmup = -1;
     private long framesAtWarmup;
     private long allocatedNow;
 
     public long Frames => recorded;
+
+    /// <summary>Frame-to-frame times recorded after the warm-up.</summary>
+    public long Intervals => intervalsRecorded;
 
     public void Record(long workTicks)
     {
@@ -28,6 +34,15 @@ public sealed class FrameStats(int warmupFrames = 300, int capacity = 1 << 16)
         }
     }
 
+    /// <summary>The time since the previous frame began, drawing and waiting included; the warm-up's frames are left out.</summary>
+    public void RecordInterval(long intervalTicks)
+    {
+        if (recorded < warmupFrames)
+            return;
+        intervals[intervalsRecorded % intervals.Length] = intervalTicks;
+        intervalsRecorded++;
+    }
+
     /// <summary>Bytes allocated per frame on the main thread since the warm-up; null before the warm-up ended.</summary>
     public double? AllocatedBytesPerFrame =>
         allocatedAtWarmup < 0 || recorded == framesAtWarmup ? null : (allocatedNow - allocatedAtWarmup) / (double)(recorded - framesAtWarmup);
@@ -36,7 +51,12 @@ public sealed class FrameStats(int warmupFrames = 300, int capacity = 1 << 16)
 
     public double P99Micros => Percentile(0.99);
 
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(ticks, recorded, p);
+
+    /// <summary>A percentile of the frame-to-frame times, in milliseconds; 0 when none were recorded.</summary>
+    public double IntervalPercentileMillis(double p) => Percentile(intervals, intervalsRecorded, p) / 1000.0;
+
+    private static double Percentile(long[] ticks, long recorded, double p)
     {
         var n = (int)Math.Min(recorded, ticks.Length);
         if (n == 0)
