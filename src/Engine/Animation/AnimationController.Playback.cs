@@ -315,7 +315,7 @@ public sealed partial class AnimationController
         var v = track.Evaluate(segment, time, quaternion: false, out steady);
         if (property != TrackProperty.EulerAngles)
             return v;
-        var e = EulerRotation.From(v.X, v.Y, v.Z);
+        var e = Quaternion.Euler(v.X, v.Y, v.Z);
         return new Vector4(e.X, e.Y, e.Z, e.W);
     }
 

@@ -26,15 +26,29 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        var (sx, cx) = MathF.SinCos(x * Maths.Deg2Rad * 0.5f);
-        var (sy, cy) = MathF.SinCos(y * Maths.Deg2Rad * 0.5f);
-        var (sz, cz) = MathF.SinCos(z * Maths.Deg2Rad * 0.5f);
+        HalfSinCos(x, out var sx, out var cx);
+        HalfSinCos(y, out var sy, out var cy);
+        HalfSinCos(z, out var sz, out var cz);
         // The product qy * qx * qz written out.
         return new Quaternion(
             sx * cy * cz + cx * sy * sz,
             cx * sy * cz - sx * cy * sz,
             cx * cy * sz - sx * sy * cz,
             cx * cy * cz + sx * sy * sz);
+    }
+
+    // Most animated joints turn about one or two axes, and the trigonometry is the dearest part of
+    // writing such a pose: a zero angle skips it (its sine is that zero, its cosine exactly 1).
+    private static void HalfSinCos(float degrees, out float sin, out float cos)
+    {
+        var half = degrees * Maths.Deg2Rad * 0.5f;
+        if (half == 0f)
+        {
+            sin = half;
+            cos = 1f;
+            return;
+        }
+        (sin, cos) = MathF.SinCos(half);
     }
 
     public static Quaternion Euler(Vector3 euler) => Euler(euler.X, euler.Y, euler.Z);

@@ -33,6 +33,31 @@ public class QuaternionTests
     public void Euler_equals_yaw_times_pitch_times_roll(float x, float y, float z) =>
         MathAssert.SameRotation(ByHand(x, y, z), Quaternion.Euler(x, y, z));
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-0f, 5f, -0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, -45f, 0f)]
+    [InlineData(1e-44f, 0f, 12.5f)]
+    [InlineData(33.3f, -71.7f, 145.9f)]
+    public void Euler_skipping_the_trigonometry_of_zero_angles_gives_the_same_bits(float x, float y, float z)
+    {
+        var (sx, cx) = MathF.SinCos(x * Maths.Deg2Rad * 0.5f);
+        var (sy, cy) = MathF.SinCos(y * Maths.Deg2Rad * 0.5f);
+        var (sz, cz) = MathF.SinCos(z * Maths.Deg2Rad * 0.5f);
+        var full = new Quaternion(
+            sx * cy * cz + cx * sy * sz,
+            cx * sy * cz - sx * cy * sz,
+            cx * cy * sz - sx * sy * cz,
+            cx * cy * cz + sx * sy * sz);
+
+        var q = Quaternion.Euler(x, y, z);
+
+        Assert.Equal(
+            (BitConverter.SingleToInt32Bits(full.X), BitConverter.SingleToInt32Bits(full.Y), BitConverter.SingleToInt32Bits(full.Z), BitConverter.SingleToInt32Bits(full.W)),
+            (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)));
+    }
+
     public static TheoryData<float, float, float> EulerSamples => new()
     {
         { 0f, 0f, 0f },
