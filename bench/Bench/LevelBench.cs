@@ -54,6 +54,7 @@ public static class LevelBench
             var samples = new long[MaxFrames];
             var played = 0;
             var allocated = 0L;
+            var allocatingFrames = 0;
             var gen0 = 0;
             var frames = 0;
             while (!GameInstaller.WantsToStop(host.Runtime) && frames < MaxFrames)
@@ -70,6 +71,8 @@ public static class LevelBench
                 probe?.KeepFrame();
                 samples[played++] = host.Runtime.LastFrameWorkTicks;
                 allocated += after - before;
+                if (after > before)
+                    allocatingFrames++;
                 gen0 += GC.CollectionCount(0) - collections;
             }
             Trace.Assert(played > 0, "the level must have been played");
@@ -86,7 +89,7 @@ public static class LevelBench
             mean /= played;
             Console.WriteLine($"level: level {level} played by the autoplayer, {played} frames of play of {frames} ({outcome?.result ?? "no outcome"} after {outcome?.seconds ?? 0:0.0} s, size level {outcome?.sizeLevel ?? 0})");
             Console.WriteLine($"  step median {At(0.5):0.0} us, p90 {At(0.9):0.0} us, p99 {At(0.99):0.0} us, mean {mean:0.0} us, max {Micros(samples[played - 1]):0.0} us");
-            Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all), {gen0} gen-0 collections");
+            Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all, in {allocatingFrames} frames), {gen0} gen-0 collections");
             probe?.Print(played, mean);
             return At(0.5);
         }
