@@ -56,7 +56,7 @@ public sealed partial class AnimationController
     // Only a real change counts: scripts that set the same value every frame keep a resting controller asleep.
     private void Store(int index, float value)
     {
-        if (BitConverter.SingleToInt32Bits(values[index]) == BitConverter.SingleToInt32Bits(value))
+        if (Bits.Same(values[index], value))
             return;
         values[index] = value;
         valuesVersion++;

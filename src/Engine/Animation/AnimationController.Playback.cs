@@ -287,7 +287,7 @@ public sealed partial class AnimationController
             // moved the part since, writing it again would change nothing.
             if (segment == t.SteadySegment && track.KeyEdits == t.SteadyEdits)
             {
-                if (!SameBits(Read(target, property), t.SteadyWritten))
+                if (!Bits.Same(Read(target, property), t.SteadyWritten))
                     Write(target, property, t.SteadyValue);
                 continue;
             }

@@ -150,7 +150,7 @@ public sealed partial class AnimationController
             var target = t.Target;
             if (target is null || target.IsDestroyed)
                 continue;
-            if (!SameBits(t.Held, Read(target, t.Property)))
+            if (!Bits.Same(t.Held, Read(target, t.Property)))
                 return false;
         }
         return true;
@@ -163,10 +163,4 @@ public sealed partial class AnimationController
         TrackProperty.Active => new Vector4(target.SceneObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f),
         _ => FromQuaternion(target.LocalRotation),
     };
-
-    internal static bool SameBits(Vector4 a, Vector4 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -51,7 +51,8 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
-            if (SameBits(localPosition, value))
+            // Writing back the value a part already has leaves its world matrix and everything cached from it valid.
+            if (Bits.Same(localPosition, value))
                 return;
             localPosition = value;
             MarkDirty();
@@ -64,7 +65,7 @@ public sealed class Transform : Component
         set
         {
             var q = value.Normalized;
-            if (SameBits(localRotation, q))
+            if (Bits.Same(localRotation, q))
                 return;
             localRotation = q;
             MarkDirty();
@@ -76,7 +77,7 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
-            if (SameBits(localScale, value))
+            if (Bits.Same(localScale, value))
                 return;
             localScale = value;
             MarkDirty();
@@ -337,18 +338,6 @@ public sealed class Transform : Component
     }
 
     internal override void AfterClone(Component source, CloneMap map) => dirty = true;
-
-    // Writing back the value a part already has leaves its world matrix and everything cached from it valid.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 }
