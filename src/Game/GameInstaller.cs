@@ -58,7 +58,7 @@ public static partial class GameInstaller
         if (!match.Success)
             return null;
         var number = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-        var file = Path.Combine(contentRoot, "Levels", $"Level {number.ToString(CultureInfo.InvariantCulture)}.json");
+        var file = LevelFiles.FileFor(contentRoot, number);
         if (!File.Exists(file))
             return null;
         try

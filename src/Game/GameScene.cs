@@ -9,9 +9,6 @@ public static class GameScene
 {
     public const int BuildIndex = 1;
 
-    /// <summary>How many numbered level files the game ships; the catalogue plays them in order.</summary>
-    public const int LevelCount = 6;
-
     public static int[] TutorialLevels { get; set; } = [1, 2];
 
     public static void Build(Scene scene)
@@ -58,7 +55,8 @@ public static class GameScene
         player.Movement.camTr = rig.InGame;
 
         var catalogue = new SceneObject("Level Manager").AddComponent<LevelManager>();
-        catalogue.levelCount = LevelCount;
+        // As many levels as there are files in a row from "Level 1.json": adding a file adds a level.
+        catalogue.levelCount = LevelFiles.Count(Runtime.Current.Library.ContentRoot);
         catalogue.tutorialLevels = TutorialLevels;
 
         var steering = new SceneObject("Steering");

@@ -6,7 +6,8 @@ namespace Marovex.Game.Tests.Creatures;
 [Collection(ShellStateCollection.Name)]
 public sealed class LevelTemplatesTests : HostFixture
 {
-    private static readonly string Levels = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Levels = LevelFiles.Folder(Content);
 
     /// <summary>Template name, and the kind set on it in its fields (empty when none), of every placement in level <paramref name="n"/>.</summary>
     private static List<(string Template, string Kind)> Placements(int n)
@@ -30,12 +31,12 @@ public sealed class LevelTemplatesTests : HostFixture
     }
 
     private static IEnumerable<(string Template, string Kind)> AllPlacements() =>
-        Enumerable.Range(1, GameScene.LevelCount).SelectMany(Placements);
+        Enumerable.Range(1, LevelFiles.Count(Content)).SelectMany(Placements);
 
     [Fact]
     public void Six_levels_ship_and_the_first_two_are_the_tutorials_with_the_overlay_and_the_tutorial_wood()
     {
-        Assert.Equal(6, GameScene.LevelCount);
+        Assert.Equal(6, LevelFiles.Count(Content));
         Assert.Equal([1, 2], GameScene.TutorialLevels);
         for (var n = 1; n <= 6; n++)
         {

@@ -100,4 +100,22 @@ public sealed class LevelLoadingTests : GameSceneFixture
         Assert.Null(GameInstaller.LoadLevel(path, content));
         Assert.Empty(Errors);
     }
+
+    /// <summary>The catalogue has as many levels as there are files in a row from "Level 1.json"; a gap ends the row.</summary>
+    [Theory]
+    [InlineData(new[] { 1 }, 1)]
+    [InlineData(new[] { 1, 2, 3 }, 3)]
+    [InlineData(new[] { 1, 2, 4, 5 }, 2)]
+    public void The_number_of_levels_is_the_number_of_level_files_in_a_row(int[] numbers, int count)
+    {
+        File.Delete(LevelFile);
+        foreach (var n in numbers)
+            File.WriteAllText(Path.Combine(content, "Levels", $"Level {n}.json"), "{ " + Path2 + " }");
+        File.WriteAllText(Path.Combine(content, "Levels", "Level 03.json"), "{ " + Path2 + " }");
+
+        LoadGame(content);
+
+        Assert.Equal(count, LevelManager.scr!.levelCount);
+        Assert.Equal(count, LevelFiles.Count(content));
+    }
 }
