@@ -59,9 +59,6 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>The game options given on the line, by name (without the dashes).</summary>
-    public List<string> GameOptionsGiven { get; } = [];
-
     public GameOptions ToGameOptions() => new() { Level = Level, Autoplay = Autoplay, Levels = Levels, Design = Design, Dev = Dev };
 
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -126,7 +123,6 @@ public sealed class LaunchOptions
                         return null;
                     }
                     o.Autoplay = true;
-                    o.GameOptionsGiven.Add("autoplay");
                     break;
                 case "--dev":
                     if (!Flag())
@@ -135,7 +131,6 @@ public sealed class LaunchOptions
                         return null;
                     }
                     o.Dev = true;
-                    o.GameOptionsGiven.Add("dev");
                     break;
                 case "--help":
                     if (!Flag())
@@ -169,13 +164,11 @@ public sealed class LaunchOptions
                     if (Int(arg, Value(), 1, 100_000, out error) is not { } level)
                         return null;
                     o.Level = (int)level;
-                    o.GameOptionsGiven.Add("level");
                     break;
                 case "--levels":
                     if (Int(arg, Value(), 1, 100_000, out error) is not { } levels)
                         return null;
                     o.Levels = (int)levels;
-                    o.GameOptionsGiven.Add("levels");
                     break;
                 case "--data-dir":
                 case "--input":
@@ -196,10 +189,7 @@ public sealed class LaunchOptions
                         case "--record": o.RecordPath = text; break;
                         case "--screenshot": o.ScreenshotPath = text; break;
                         case "--report": o.ReportPath = text; break;
-                        default:
-                            o.Design = text;
-                            o.GameOptionsGiven.Add("design");
-                            break;
+                        default: o.Design = text; break;
                     }
                     break;
                 default:

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marovex.Desktop.Services;
 using Marovex.Engine;
 using Marovex.Engine.Hosting;
 
@@ -6,7 +7,7 @@ namespace Marovex.Desktop;
 
 public static partial class Launcher
 {
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, Func<bool> done, TextWriter stderr)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr)
     {
         using var window = new WindowHost(runtime);
         if (!window.Open(out var error))
@@ -15,12 +16,7 @@ public static partial class Launcher
             stderr.WriteLine($"marovex: cannot open the window: {error}");
             return ExitFailure;
         }
-        AppShell.DeveloperOnly.captureScreenshot = () =>
-        {
-            var path = Path.Combine(AppInfo.PersistentDataPath, "screenshots", $"marovex-{runtime.Clock.FrameCount}.png");
-            window.SaveScreenshot(path);
-            Log.Info($"Screenshot written to {path}");
-        };
+        screenshots.Window = window;
         var frameStarted = Stopwatch.GetTimestamp();
         while (!done() && window.StepFrame())
         {

@@ -29,15 +29,6 @@ public static partial class Launcher
             stdout.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
-        foreach (var name in options.GameOptionsGiven)
-        {
-            if (!GameInstaller.SupportedOptions.Contains(name))
-            {
-                stderr.WriteLine($"marovex: --{name} is not available in this build yet");
-                return ExitUsage;
-            }
-        }
-
         if (GameInstaller.CheckOptions(options.ToGameOptions()) is { } gameProblem)
             return UsageError(stderr, gameProblem);
 
@@ -77,6 +68,8 @@ public static partial class Launcher
         var exit = ExitOk;
         var stop = false;
         EventJournal? journal = null;
+        WindowScreenCapture? screenshots = null;
+        var installed = false;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {
             e.Cancel = true;
@@ -102,9 +95,9 @@ public static partial class Launcher
             Log.Info($"Marovex {AppInfo.Version} on {AppInfo.Platform}, {(options.Headless ? $"headless at {options.Fps} fps" : "window")}, seed {options.Seed}, data folder {dataDir}");
 
             journal = new EventJournal(Path.Combine(dataDir, "events.jsonl"));
-            InstallServices(runtime, journal, options);
-
-            GameInstaller.Install(runtime, options.ToGameOptions());
+            screenshots = new WindowScreenCapture(runtime);
+            GameInstaller.Install(runtime, options.ToGameOptions(), Services(journal, screenshots, options));
+            installed = true;
             runtime.Scenes.Load(0);
             if (script is not null)
                 runtime.Input.Queue(script);
@@ -114,7 +107,6 @@ public static partial class Launcher
 
             if (headless is not null)
             {
-                AppShell.DeveloperOnly.captureScreenshot = static () => Log.Info("No window, so no screenshot");
                 while (!Done())
                 {
                     headless.Step();
@@ -123,7 +115,7 @@ public static partial class Launcher
             }
             else
             {
-                exit = RunWindow(runtime, options, stats, recorded, Done, stderr);
+                exit = RunWindow(runtime, options, stats, recorded, screenshots, Done, stderr);
             }
         }
         catch (Exception ex)
@@ -135,7 +127,7 @@ public static partial class Launcher
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            exit = Finish(options, runtime, stats, recorded, stderr, exit);
+            exit = Finish(options, runtime, stats, journal, installed, recorded, stderr, exit);
             runtime?.Dispose();
             journal?.Dispose();
             Log.CloseFile();
@@ -143,20 +135,22 @@ public static partial class Launcher
         return exit;
     }
 
-    private static void InstallServices(Runtime runtime, EventJournal journal, LaunchOptions options)
+    private static PlatformServices Services(EventJournal journal, WindowScreenCapture screenshots, LaunchOptions options)
     {
         var startupSdks = new RecordingStartupSdks(journal);
-        var haptics = new CountingHaptics();
-        Platform.Analytics = new RecordingAnalytics(journal);
-        Platform.Social = new RecordingSocialSdk(journal);
-        Platform.GameAnalytics = startupSdks;
-        Platform.Attribution = startupSdks;
-        Platform.Haptics = haptics;
-        Platform.Web = new DesktopWebOpener { Launch = !options.Headless };
-        runtime.ReportSections["events"] = () => journal.Count;
+        return new PlatformServices
+        {
+            Analytics = new RecordingAnalytics(journal),
+            Social = new RecordingSocialSdk(journal),
+            GameAnalytics = startupSdks,
+            Attribution = startupSdks,
+            Haptics = new CountingHaptics(),
+            Web = new DesktopWebOpener { Launch = !options.Headless },
+            Screenshots = screenshots,
+        };
     }
 
-    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, List<InputEvent>? recorded, TextWriter stderr, int exit)
+    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, EventJournal? journal, bool installed, List<InputEvent>? recorded, TextWriter stderr, int exit)
     {
         if (options.RecordPath is not null && recorded is not null)
         {
@@ -177,7 +171,7 @@ public static partial class Launcher
         {
             try
             {
-                Report.Write(options.ReportPath, Report.Build(runtime, stats));
+                Report.Write(options.ReportPath, Report.Build(runtime, stats, journal?.Count, installed ? GameInstaller.Summary : null));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -5,12 +5,19 @@ using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;
 
-/// <summary>The JSON summary written at exit: what ran, the log's counts, the step costs, and the sections later layers add.</summary>
+/// <summary>
+/// The JSON summary written at exit: what ran, the log's counts, the step costs, the analytics
+/// calls journalled, and the game's own summary (saved values, haptics, screens, and the built-in
+/// player's levels when it played).
+/// </summary>
 public static class Report
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Fields = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    public static JsonObject Build(Runtime runtime, FrameStats stats)
+    /// <param name="events">Calls in the event journal, or null when there is none.</param>
+    /// <param name="game">Reads the game's summary, or null when the game was not installed.</param>
+    public static JsonObject Build(Runtime runtime, FrameStats stats, int? events, Func<RunSummary>? game)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(stats);
@@ -37,19 +44,32 @@ public static class Report
                 ["frameMillisP99"] = Math.Round(stats.IntervalPercentileMillis(0.99), 2),
             };
         }
-        foreach (var (name, value) in runtime.ReportSections)
-        {
-            try
-            {
-                report[name] = JsonSerializer.SerializeToNode(value());
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"The report section \"{name}\" failed: {ex.Message}");
-                report[name] = null;
-            }
-        }
+        if (events is { } count)
+            report["events"] = count;
+        if (game is not null)
+            AddGame(report, game);
         return report;
+    }
+
+    private static void AddGame(JsonObject report, Func<RunSummary> game)
+    {
+        RunSummary summary;
+        try
+        {
+            summary = game();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game's run summary failed: {ex.Message}");
+            foreach (var name in (string[])["values", "haptics", "screens"])
+                report[name] = null;
+            return;
+        }
+        report["values"] = JsonSerializer.SerializeToNode(summary.Values, Fields);
+        report["haptics"] = JsonSerializer.SerializeToNode(summary.Haptics, Fields);
+        report["screens"] = JsonSerializer.SerializeToNode(summary.Screens, Fields);
+        if (summary.Levels is { } levels)
+            report["levels"] = JsonSerializer.SerializeToNode(levels, Fields);
     }
 
     public static void Write(string path, JsonObject report)

@@ -2,11 +2,16 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using AppShell;
 
-/// <summary>Installs the game into a runtime: its scenes by build index, the level library, the command-line choices and the report's sections.</summary>
+/// <summary>
+/// The one entry point of a host: installs the game into a runtime (its scenes by build index, the
+/// level library, this run's options and outside services) and reads back the run's summary.
+/// </summary>
 public static partial class GameInstaller
 {
-    /// <summary>The game options this build acts on; a host refuses the others.</summary>
-    public static IReadOnlySet<string> SupportedOptions { get; } = new HashSet<string>(StringComparer.Ordinal) { "design", "dev", "level", "autoplay", "levels" };
+    static GameInstaller() => StaticState.Register(() => Options = new GameOptions());
+
+    /// <summary>This run's options, as the host gave them to <see cref="Install"/>; the game reads them here.</summary>
+    public static GameOptions Options { get; private set; } = new();
 
     /// <summary>Checks the game's own options before a run; null when they are fine.</summary>
     public static string? CheckOptions(GameOptions options)
@@ -19,7 +24,8 @@ public static partial class GameInstaller
         return null;
     }
 
-    public static void Install(Runtime runtime, GameOptions options)
+    /// <summary>Installs the game with <paramref name="options"/>; the services left out (or all, when null) stay silent.</summary>
+    public static void Install(Runtime runtime, GameOptions options, PlatformServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
@@ -27,10 +33,8 @@ public static partial class GameInstaller
             throw new ArgumentException(problem, nameof(options));
         if (options.Design is { } design)
             Config.ApplyDesignVersion(design);
-        DeveloperOnly.developerBuild = options.Dev;
-        Initialize.levelOverride = options.Level;
-        StartupScene.autoplay = options.Autoplay;
-        StartupScene.autoplayLevels = options.Levels ?? 0;
+        Options = options;
+        Platform.Use(services ?? PlatformServices.Silent);
 
         if (runtime.GetSystem<PhysicsWorld>() is null)
             runtime.AddSystem(new PhysicsWorld());
@@ -39,13 +43,14 @@ public static partial class GameInstaller
         runtime.Scenes.Register(GameScene.BuildIndex, "Game", GameScene.Build);
         var content = runtime.Library.ContentRoot;
         runtime.Library.AddProvider(path => LoadLevel(path, content));
-
-        runtime.ReportSections["values"] = ReportValues;
-        runtime.ReportSections["haptics"] = ReportHaptics;
-        runtime.ReportSections["screens"] = ShellReport.Screens;
-        if (options.Autoplay)
-            runtime.ReportSections["levels"] = () => AutoPlayer.scr?.Outcomes ?? [];
     }
+
+    /// <summary>What the run leaves for the host's report, read when it asks.</summary>
+    public static RunSummary Summary() => new(
+        new RunSummary.SavedValues(Values.privacyPolicyAccepted, Values.currentLevel, Values.allLevels, Values.money, Values.soundOn, Values.hapticOn, Values.firstStart),
+        new RunSummary.HapticCounts(HapticRequests(), SA.Hide.HapticsPlayed),
+        ShellReport.Screens(),
+        Options.Autoplay ? AutoPlayer.scr?.Outcomes ?? [] : null);
 
     /// <summary>Asks the game whether the run is over (for example after the requested number of levels).</summary>
     public static bool WantsToStop(Runtime runtime) => AutoPlayer.scr is { Done: true };
@@ -72,23 +77,12 @@ public static partial class GameInstaller
         }
     }
 
-    private static Dictionary<string, object?> ReportValues() => new()
-    {
-        ["privacyPolicyAccepted"] = Values.privacyPolicyAccepted,
-        ["currentLevel"] = Values.currentLevel,
-        ["allLevels"] = Values.allLevels,
-        ["money"] = Values.money,
-        ["soundOn"] = Values.soundOn,
-        ["hapticOn"] = Values.hapticOn,
-        ["firstStart"] = Values.firstStart,
-    };
-
-    private static Dictionary<string, object> ReportHaptics()
+    private static Dictionary<string, int> HapticRequests()
     {
         var requested = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var kind in Enum.GetValues<HapticKind>())
             requested[kind.ToString()] = SA.Hide.HapticRequests(kind);
-        return new Dictionary<string, object> { ["requested"] = requested, ["played"] = SA.Hide.HapticsPlayed };
+        return requested;
     }
 
     [GeneratedRegex(@"^Levels/Level ([1-9][0-9]{0,5})$", RegexOptions.CultureInvariant)]

@@ -9,7 +9,7 @@ public static class GameScene
 {
     public const int BuildIndex = 1;
 
-    public static int[] TutorialLevels { get; set; } = [1, 2];
+    public static IReadOnlyList<int> TutorialLevels { get; } = Array.AsReadOnly([1, 2]);
 
     public static void Build(Scene scene)
     {
@@ -57,7 +57,7 @@ public static class GameScene
         var catalogue = new SceneObject("Level Manager").AddComponent<LevelManager>();
         // As many levels as there are files in a row from "Level 1.json": adding a file adds a level.
         catalogue.levelCount = LevelFiles.Count(Runtime.Current.Library.ContentRoot);
-        catalogue.tutorialLevels = TutorialLevels;
+        catalogue.tutorialLevels = [.. TutorialLevels];
 
         var steering = new SceneObject("Steering");
         steering.AddComponent<DeltaScript>();

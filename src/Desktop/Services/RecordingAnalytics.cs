@@ -1,4 +1,3 @@
-using Marovex.Engine;
 namespace Marovex.Desktop.Services;
 
 /// <summary>The publisher's analytics service on a desktop: every call is journalled, nothing leaves the machine.</summary>

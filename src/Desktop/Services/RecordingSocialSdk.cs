@@ -1,4 +1,3 @@
-using Marovex.Engine;
 namespace Marovex.Desktop.Services;
 
 /// <summary>The social-network SDK on a desktop: initialises at once and journals its calls.</summary>

@@ -1,4 +1,3 @@
-using Marovex.Engine;
 namespace Marovex.Desktop.Services;
 
 /// <summary>The game-analytics and attribution SDKs on a desktop: they are only started, so only the starts are journalled.</summary>

@@ -90,9 +90,6 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Physics steps before a frame gives up catching up and drops the remaining time.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
-    /// <summary>Fields that later layers add to the run's report: name and a function giving its value at exit.</summary>
-    public Dictionary<string, Func<object?>> ReportSections { get; } = [];
-
     public void AddSystem(IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);

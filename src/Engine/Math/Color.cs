@@ -129,7 +129,7 @@ public struct Color : IEquatable<Color>
             h += 1f;
     }
 
-    /// <summary>An opaque colour from hue, saturation and value in 0..1; hue wraps, so 1 is red again.</summary>
+    /// <summary>An opaque colour from hue, saturation and value in 0..1; hue wraps, so 1 is red again; saturation and value are not clamped, so values above 1 overshoot.</summary>
     public static Color HSVToRGB(float h, float s, float v)
     {
         var sector = Maths.Repeat(h, 1f) * 6f;

@@ -9,18 +9,7 @@ public sealed class DeveloperOnly : Script
 {
     public static DeveloperOnly? scr;
 
-    /// <summary>Set by the host for a developer build: the shortcuts and the UI switch run every frame.</summary>
-    public static bool developerBuild;
-
-    /// <summary>Set by the host: writes a screenshot of the current frame to a file of its choice.</summary>
-    public static Action? captureScreenshot;
-
-    static DeveloperOnly() => StaticState.Register(() =>
-    {
-        scr = null;
-        developerBuild = false;
-        captureScreenshot = null;
-    });
+    static DeveloperOnly() => StaticState.Register(() => scr = null);
 
     protected override void OnCreated()
     {
@@ -40,7 +29,8 @@ public sealed class DeveloperOnly : Script
 
     protected override void OnFrame()
     {
-        if (!developerBuild)
+        // Only a developer build (--dev) runs the shortcuts and the UI switch.
+        if (!GameInstaller.Options.Dev)
             return;
         GamePhaseChanger();
         CheckUI();
@@ -48,7 +38,7 @@ public sealed class DeveloperOnly : Script
             CaptureScreenshot();
     }
 
-    public void CaptureScreenshot() => captureScreenshot?.Invoke();
+    public void CaptureScreenshot() => Platform.Screenshots.Capture();
 
     public void GamePhaseChanger()
     {

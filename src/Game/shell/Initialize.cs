@@ -10,16 +10,12 @@ public sealed class Initialize : Script
     public static bool scriptExists;
     public static bool hapticReady = true;
 
-    /// <summary>The shown level number to play instead of the saved one, set by the host for this run only.</summary>
-    public static int? levelOverride;
-
     public float hapticTime;
 
     static Initialize() => StaticState.Register(() =>
     {
         scriptExists = false;
         hapticReady = true;
-        levelOverride = null;
     });
 
     public enum Quality
@@ -74,8 +70,8 @@ public sealed class Initialize : Script
         SA.Hide.IsHapticAvailable();
         SA.Hide.ShowPrivacyPolicy();
         SA.Hide.Save();
-        // After the start-up's save, so that the chosen level stays in memory unless a win saves it.
-        if (levelOverride is { } shown)
+        // After the start-up's save, so that the level chosen for this run stays in memory unless a win saves it.
+        if (GameInstaller.Options.Level is { } shown)
             Values.currentLevel = shown - 1;
         LoadScript.maxOperation--;
     }

@@ -52,7 +52,7 @@ public static partial class SA
         Hide.RecordHapticRequest(kind, plays);
         if (!plays)
             return;
-        Platform.Haptics.Play((int)kind);
+        Platform.Haptics.Play(kind);
         Initialize.hapticReady = false;
     }
 
@@ -97,11 +97,7 @@ public static partial class SA
     public static Color GetColor(Color color, float alpha) => color.WithAlpha(alpha);
 
     /// <summary>HSV with hue in degrees and saturation, value and alpha in percent; not clamped, so values above 100 overshoot.</summary>
-    public static Color GetColor(float h, float s, float v, float alpha)
-    {
-        var c = HsvUnclamped(h / 360f, s / 100f, v / 100f);
-        return new Color(c.R, c.G, c.B, alpha / 100f);
-    }
+    public static Color GetColor(float h, float s, float v, float alpha) => Config.Hsv(h, s, v, alpha / 100f);
 
     public static float CameraScale()
     {
@@ -112,24 +108,4 @@ public static partial class SA
     }
 
     public static bool isPlayMode() => !AppInfo.IsEditor || Runtime.HasCurrent;
-
-    private static Color HsvUnclamped(float h, float s, float v)
-    {
-        h -= MathF.Floor(h);
-        var sector = h * 6f;
-        var i = (int)MathF.Floor(sector) % 6;
-        var f = sector - MathF.Floor(sector);
-        var p = v * (1f - s);
-        var q = v * (1f - s * f);
-        var t = v * (1f - s * (1f - f));
-        return i switch
-        {
-            0 => new Color(v, t, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, t),
-            3 => new Color(p, q, v),
-            4 => new Color(t, p, v),
-            _ => new Color(v, p, q),
-        };
-    }
 }

@@ -3,7 +3,7 @@ namespace AppShell;
 /// <summary>What the shell shows when a run ends, for the run's report: the design in force, the loading screen's variant, the game-flow block and its end panel, and the open panels.</summary>
 public static class ShellReport
 {
-    public static Dictionary<string, object?> Screens()
+    public static RunSummary.ShellScreens Screens()
     {
         string? loading = null;
         foreach (var screen in SceneObject.FindAll<LoadScript>(includeInactive: true))
@@ -27,14 +27,7 @@ public static class ShellReport
                     panels.Add(name);
             }
         }
-        return new Dictionary<string, object?>
-        {
-            ["design"] = Config.DesignSettings.version.ToString(),
-            ["loading"] = loading,
-            ["gameFlow"] = block,
-            ["endPanel"] = endPanel,
-            ["panels"] = panels,
-        };
+        return new RunSummary.ShellScreens(Config.DesignSettings.version.ToString(), loading, block, endPanel, panels);
     }
 
     private static string? ActiveOf(params (string Name, SceneObject? Obj)[] variants)

@@ -5,22 +5,12 @@ public static class StartupScene
 {
     public const int BuildIndex = 0;
 
-    /// <summary>Set by the host: the built-in player joins the start-up and stays for the whole run.</summary>
-    public static bool autoplay;
-
-    public static int autoplayLevels;
-
-    static StartupScene() => StaticState.Register(() =>
-    {
-        autoplay = false;
-        autoplayLevels = 0;
-    });
-
     public static void Build(Scene scene)
     {
         new SceneObject("Initialize").AddComponent<Initialize>();
-        if (autoplay && AutoPlayer.scr is null)
-            new SceneObject("Autoplayer").AddComponent<AutoPlayer>().levelsWanted = autoplayLevels;
+        // With --autoplay the built-in player joins the start-up and stays for the whole run.
+        if (GameInstaller.Options.Autoplay && AutoPlayer.scr is null)
+            new SceneObject("Autoplayer").AddComponent<AutoPlayer>().levelsWanted = GameInstaller.Options.Levels ?? 0;
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();

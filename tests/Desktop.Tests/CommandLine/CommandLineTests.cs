@@ -73,18 +73,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--autoplay --levels 2")]
     [InlineData("--design Koala")]
     [InlineData("--dev")]
-    public void Game_options_that_this_build_lacks_say_so_and_exit_2(string line)
+    public void Game_options_are_accepted_and_the_run_exits_0(string line)
     {
         var (exit, _, err) = Run(["--headless", "--frames", "2", "--data-dir", dir, .. line.Split(' ')]);
-        if (GameInstaller.SupportedOptions.Contains(line.Split(' ')[0][2..]))
-        {
-            Assert.True(exit == 0, err);
-        }
-        else
-        {
-            Assert.Equal(2, exit);
-            Assert.Contains("is not available in this build yet", err);
-        }
+        Assert.True(exit == 0, err);
+        Assert.Equal("", err);
     }
 
     [Fact]

@@ -122,6 +122,16 @@ public class ColorTests
     }
 
     [Fact]
+    public void HSVToRGB_leaves_saturation_and_value_unclamped()
+    {
+        // The shell's colour helper relies on values above 1 overshooting.
+        var c = Color.HSVToRGB(0f, 1.5f, 2f);
+        Assert.Equal(2f, c.R, 1e-5f);
+        Assert.Equal(-1f, c.G, 1e-5f);
+        Assert.Equal(-1f, c.B, 1e-5f);
+    }
+
+    [Fact]
     public void Lerp_blends_all_channels_and_clamps()
     {
         var a = new Color(0f, 0.2f, 1f, 0f);

@@ -44,9 +44,8 @@ public abstract class GameRunFixture : IDisposable
         Log.Written += (level, text) => LogEntries.Add((level, text));
         AppInfo.PersistentDataPath = DataFolder;
         Services = new RecordedServices();
-        Services.Install();
         configure?.Invoke();
-        GameInstaller.Install(Runtime, options ?? new GameOptions());
+        GameInstaller.Install(Runtime, options ?? new GameOptions(), Services.AsPlatform());
         Runtime.Scenes.Load(StartupScene.BuildIndex);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using AppShell;
 
 namespace Marovex.Game.Tests.Shell;
 
@@ -18,16 +19,19 @@ public sealed class RecordedServices : IAnalyticsManager, ISocialSdk, IGameAnaly
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Makes these the services of the running host.</summary>
-    public void Install()
+    /// <summary>Makes these the game's services without installing the game.</summary>
+    public void Install() => Platform.Use(AsPlatform());
+
+    /// <summary>These as the services a host gives the game.</summary>
+    public PlatformServices AsPlatform() => new()
     {
-        Platform.Analytics = this;
-        Platform.Social = this;
-        Platform.GameAnalytics = this;
-        Platform.Attribution = this;
-        Platform.Haptics = this;
-        Platform.Web = this;
-    }
+        Analytics = this,
+        Social = this,
+        GameAnalytics = this,
+        Attribution = this,
+        Haptics = this,
+        Web = this,
+    };
 
     /// <summary>The calls to one service, as "call name" texts (the name left out when there is none).</summary>
     public List<string> Of(string service)
@@ -86,7 +90,7 @@ public sealed class RecordedServices : IAnalyticsManager, ISocialSdk, IGameAnaly
 
     public void Start() => Calls.Add(new("attribution", "start", null, []));
 
-    public void Play(int kind) => HapticsPlayed.Add(kind);
+    public void Play(HapticKind kind) => HapticsPlayed.Add((int)kind);
 
     public void Vibrate() => Vibrations++;
 

@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>The publisher's analytics service: level handles by identifier.</summary>
 public interface IAnalyticsManager
 {

@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>The game-analytics SDK, which is only started.</summary>
 public interface IGameAnalyticsSdk
 {

@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>One level's handle of the publisher's analytics service.</summary>
 public interface IAnalyticsLevel
 {

@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>A data record for the publisher's analytics service: string keys to string values, in the order they were added.</summary>
 public sealed class AnalyticsRecord
 {

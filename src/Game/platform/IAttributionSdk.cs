@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>The attribution SDK, which is initialised with a developer key and started.</summary>
 public interface IAttributionSdk
 {

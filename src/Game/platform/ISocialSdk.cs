@@ -1,5 +1,3 @@
-namespace Marovex.Engine;
-
 /// <summary>The social-network SDK: initialisation, app activation and app events.</summary>
 public interface ISocialSdk
 {
