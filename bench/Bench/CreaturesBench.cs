@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using AppShell;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Bench;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Bench;
 

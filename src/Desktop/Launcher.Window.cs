@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Marovex.Desktop.Services;
-using Marovex.Engine;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;
 

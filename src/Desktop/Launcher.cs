@@ -1,6 +1,4 @@
 using Marovex.Desktop.Services;
-using Marovex.Engine;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;
 

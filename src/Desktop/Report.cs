@@ -1,7 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Marovex.Engine;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Desktop;
 

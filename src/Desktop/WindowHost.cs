@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Marovex.Desktop.Rendering;
-using Marovex.Engine;
 using Raylib_cs;
 
 namespace Marovex.Desktop;

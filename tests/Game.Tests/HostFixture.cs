@@ -1,5 +1,3 @@
-using Marovex.Engine.Hosting;
-
 namespace Marovex.Game.Tests;
 
 /// <summary>An empty headless host per test, for scripts set up by hand; collects the log meanwhile.</summary>

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Mesh = Marovex.Engine.Mesh;
+using Mesh = Marovex.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Marovex.Desktop.Rendering;

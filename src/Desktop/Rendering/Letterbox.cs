@@ -1,5 +1,3 @@
-using Marovex.Engine;
-
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Marovex.Engine;
 using Raylib_cs;
 using NVector3 = System.Numerics.Vector3;
 

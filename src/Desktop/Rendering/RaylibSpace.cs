@@ -1,4 +1,3 @@
-using Marovex.Engine;
 using NMatrix4x4 = System.Numerics.Matrix4x4;
 using NVector3 = System.Numerics.Vector3;
 using RlColor = Raylib_cs.Color;

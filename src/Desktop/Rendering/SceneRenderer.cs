@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using Marovex.Engine;
 using Raylib_cs;
-using Camera = Marovex.Engine.Camera;
-using Color = Marovex.Engine.Color;
-using Material = Marovex.Engine.Material;
-using Mesh = Marovex.Engine.Mesh;
+using Camera = Marovex.Engine.Rendering.Camera;
+using Color = Marovex.Engine.Math.Color;
+using Material = Marovex.Engine.Rendering.Material;
+using Mesh = Marovex.Engine.Rendering.Mesh;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
 using NVector4 = System.Numerics.Vector4;

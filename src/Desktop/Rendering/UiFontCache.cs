@@ -1,6 +1,5 @@
-using Marovex.Engine;
 using Raylib_cs;
-using Font = Marovex.Engine.Font;
+using Font = Marovex.Engine.UI.Font;
 
 namespace Marovex.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
-using Marovex.Engine;
 using Raylib_cs;
-using Image = Marovex.Engine.Image;
+using Image = Marovex.Engine.UI.Image;
 
 namespace Marovex.Desktop.Rendering;
 

@@ -1,5 +1,3 @@
-using Marovex.Engine;
-
 namespace Marovex.Desktop.Rendering;
 
 public sealed partial class UiRenderer

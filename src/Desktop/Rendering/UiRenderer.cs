@@ -1,8 +1,7 @@
-using Marovex.Engine;
 using Raylib_cs;
-using Camera = Marovex.Engine.Camera;
-using Color = Marovex.Engine.Color;
-using Image = Marovex.Engine.Image;
+using Camera = Marovex.Engine.Rendering.Camera;
+using Color = Marovex.Engine.Math.Color;
+using Image = Marovex.Engine.UI.Image;
 
 namespace Marovex.Desktop.Rendering;
 

@@ -1,5 +1,3 @@
-using Marovex.Engine;
-
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>
@@ -13,7 +11,7 @@ internal sealed class UiTextLayout
     private GlyphQuad[] quads = new GlyphQuad[16];
 
     private string? text;
-    private Engine.Font? font;
+    private Engine.UI.Font? font;
     private int fontVersion;
     private bool bold;
     private int fontSize;

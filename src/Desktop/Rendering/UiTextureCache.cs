@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Texture = Marovex.Engine.Texture;
+using Texture = Marovex.Engine.UI.Texture;
 
 namespace Marovex.Desktop.Rendering;
 
@@ -28,7 +28,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         {
             entry.Gpu = Upload(texture, entry.Gpu, true);
             entry.Version = texture.Version;
-            entry.Filter = (Engine.FilterMode)(-1);
+            entry.Filter = (Engine.UI.FilterMode)(-1);
             Sample(entry, texture);
         }
         else if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
@@ -92,7 +92,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
             }
             if (replace)
                 Raylib.UnloadTexture(existing);
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
         }
     }
@@ -100,16 +100,16 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private static void Sample(Entry entry, Texture texture)
     {
         var gpu = entry.Gpu;
-        if (texture.Filter == Engine.FilterMode.Trilinear && gpu.Mipmaps <= 1)
+        if (texture.Filter == Engine.UI.FilterMode.Trilinear && gpu.Mipmaps <= 1)
             Raylib.GenTextureMipmaps(ref gpu);
         entry.Gpu = gpu;
         Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
-            Engine.FilterMode.Point => TextureFilter.Point,
-            Engine.FilterMode.Trilinear => TextureFilter.Trilinear,
+            Engine.UI.FilterMode.Point => TextureFilter.Point,
+            Engine.UI.FilterMode.Trilinear => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
-        Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.UI.WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Filter = texture.Filter;
         entry.Wrap = texture.Wrap;
     }
@@ -119,7 +119,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public long LastUsedFrame;
-        public Engine.FilterMode Filter;
-        public Engine.WrapMode Wrap;
+        public Engine.UI.FilterMode Filter;
+        public Engine.UI.WrapMode Wrap;
     }
 }

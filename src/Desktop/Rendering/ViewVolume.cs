@@ -1,5 +1,3 @@
-using Marovex.Engine;
-
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>A camera's view frustum in world space, for skipping objects whose bounding sphere lies outside it.</summary>

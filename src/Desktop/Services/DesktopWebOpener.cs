@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marovex.Engine;
 
 namespace Marovex.Desktop.Services;
 

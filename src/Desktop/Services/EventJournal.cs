@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Marovex.Engine;
 
 namespace Marovex.Desktop.Services;
 

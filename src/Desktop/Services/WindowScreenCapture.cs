@@ -1,5 +1,3 @@
-using Marovex.Engine;
-
 namespace Marovex.Desktop.Services;
 
 /// <summary>The developer build's screenshots: a PNG of the window's frame in the data folder's "screenshots", once a window is open.</summary>

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// Keyed motion for the parts of an object, built in code:

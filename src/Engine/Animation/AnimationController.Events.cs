@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+
+namespace Marovex.Engine.Animation;
 
 public sealed partial class AnimationController
 {

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// Plays the clips of an <see cref="AnimationGraph"/> on its object and the parts below it. Scripts

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// A call at a point of a clip: when playback reaches <see cref="Time"/>, the method named

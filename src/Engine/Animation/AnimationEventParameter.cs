@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>The value an animation event passes to the method it calls.</summary>
 public enum AnimationEventParameter

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// The states, parameters and transitions that an <see cref="AnimationController"/> runs. A graph

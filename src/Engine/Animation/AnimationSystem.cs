@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// Advances every active, enabled <see cref="AnimationController"/> once per frame, after the
@@ -56,6 +58,6 @@ public sealed class AnimationSystem : IFrameSystem
     internal void Reserve(int count)
     {
         if (snapshot.Length < count)
-            snapshot = new AnimationController?[Math.Max(count, snapshot.Length * 2)];
+            snapshot = new AnimationController?[System.Math.Max(count, snapshot.Length * 2)];
     }
 }

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using Marovex.Engine.Math;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// The keys of one property of one part of the animated object, kept in time order. The part is

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// A clip's tracks resolved to the parts of one controller's object, with room for the pose a

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>The test a transition condition makes on its parameter.</summary>
 public enum ConditionKind

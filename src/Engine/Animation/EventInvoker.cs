@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Marovex.Engine.Core;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// Calls an animation event's method on a script without reflection at call time: the method is

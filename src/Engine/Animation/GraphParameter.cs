@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>A named value of an animation graph that scripts set and transitions test.</summary>
 public sealed class GraphParameter

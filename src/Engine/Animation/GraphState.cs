@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>A named state of an animation graph: the clip it plays (or none) and the transitions that leave it.</summary>
 public sealed class GraphState

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>
 /// A way from one state (or from any state) to another, taken on the first step on which all

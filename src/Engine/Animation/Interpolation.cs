@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>How a clip track moves from one key to the next.</summary>
 public enum Interpolation

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>The kind of an animation graph parameter.</summary>
 public enum ParameterKind

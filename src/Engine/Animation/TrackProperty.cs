@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>What a clip track drives on its part.</summary>
 public enum TrackProperty

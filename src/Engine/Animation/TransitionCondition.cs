@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Animation;
 
 /// <summary>One test of a transition on one parameter; a transition is taken when all of its conditions hold.</summary>
 public readonly struct TransitionCondition

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Assets;
 
 /// <summary>
 /// Assets by path ("Levels/Level 3"): registered directly, or produced on first request by a

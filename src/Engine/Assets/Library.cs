@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Assets;
 
 /// <summary>The running runtime's asset library, for scripts.</summary>
 public static class Library

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>How a camera brain moves from one virtual camera's view to the next.</summary>
 public enum CameraBlendCurve

@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Rendering;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>
 /// Sits on the main camera and shows the live virtual camera: every frame, after the after-frame

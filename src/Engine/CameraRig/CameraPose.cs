@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>A view: where the camera stands, where it looks, and its vertical field of view in degrees.</summary>
 public struct CameraPose : IEquatable<CameraPose>

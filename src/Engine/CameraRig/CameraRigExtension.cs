@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>
 /// A script on a virtual camera's object that shapes the camera's view: after each stage of the

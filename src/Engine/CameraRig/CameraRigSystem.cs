@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>
 /// Updates the virtual cameras, then the camera brains, once per frame after the scripts'

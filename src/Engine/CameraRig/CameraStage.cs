@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>The steps of a virtual camera's update; extensions are called after each.</summary>
 public enum CameraStage

@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Animation;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>
 /// Picks the live virtual camera by animation state: on an object with an

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>The axes a virtual camera's follow offset and damping are measured along.</summary>
 public enum FollowSpace

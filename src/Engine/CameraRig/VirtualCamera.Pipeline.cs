@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.CameraRig;
 
 public sealed partial class VirtualCamera
 {

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.CameraRig;
 
 /// <summary>
 /// A view that a <see cref="CameraBrain"/> can show. Each frame, after the after-frame steps, it

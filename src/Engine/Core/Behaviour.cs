@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>A component that can be switched on and off without removing it.</summary>
 public abstract class Behaviour : Component

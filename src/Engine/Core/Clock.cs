@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// The runtime's time. Only the host feeds it real frame times; everything else reads it.
@@ -60,7 +60,7 @@ public sealed class Clock
 
     internal void BeginFrame(float realDeltaSeconds)
     {
-        var dt = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, maximumDeltaTime) : 0f;
+        var dt = float.IsFinite(realDeltaSeconds) ? System.Math.Clamp(realDeltaSeconds, 0f, maximumDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * timeScale;

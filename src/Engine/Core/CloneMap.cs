@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>Originals to copies during one instantiation: references into the original point into the copy.</summary>
 public sealed class CloneMap

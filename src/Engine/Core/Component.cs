@@ -1,8 +1,8 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// Something attached to a <see cref="SceneObject"/>. Every object has exactly one
-/// <see cref="Engine.Transform"/>; other components are added with
+/// <see cref="Core.Transform"/>; other components are added with
 /// <see cref="SceneObject.AddComponent{T}"/> and live as long as their object.
 /// </summary>
 public abstract class Component

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A value held in a component field that a template copy must not share with its original (a

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>An engine subsystem (physics, animation, navigation, camera rig) that takes part in the frame.</summary>
 public interface IFrameSystem

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>Marks engine-owned runtime state that a template copy must not take over.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Scenes;
+
+namespace Marovex.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,6 +1,13 @@
 using System.Diagnostics;
+using Marovex.Engine.Assets;
+using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Input;
+using Marovex.Engine.Platform;
+using Marovex.Engine.Rendering;
+using Marovex.Engine.Routines;
+using Marovex.Engine.Scenes;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// The engine instance: clock, input, scenes, routines, template library, render settings and the

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Scenes;
+
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A node of a scene: a name, a tag, a layer, an active flag, a transform and components.
@@ -127,7 +129,7 @@ public sealed partial class SceneObject
         if (scene is null)
             return;
         scene.roots.Remove(this);
-        scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
+        scene.roots.Insert(System.Math.Clamp(index, 0, scene.roots.Count), this);
     }
 
     internal void RefreshActive()

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Physics;
+
+namespace Marovex.Engine.Core;
 
 public abstract partial class Script
 {

@@ -1,6 +1,7 @@
 using System.Collections;
+using Marovex.Engine.Routines;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A behaviour with a life cycle that the runtime calls. Order of calls for one script:

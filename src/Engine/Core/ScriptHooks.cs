@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>Which stage callbacks a script type overrides, so that scripts join only the stages they use.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// The scripts of one frame stage. Removal leaves a hole so that a stage being iterated stays

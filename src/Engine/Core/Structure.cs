@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A counter that moves whenever the shape of any hierarchy changes: a parent, a component added

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>The running runtime's clock, for scripts. Inside a physics step the frame time is the physics step.</summary>
 public static class Time

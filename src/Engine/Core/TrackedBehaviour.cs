@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A behaviour that the runtime keeps in <see cref="Runtime.Tracked{T}"/> while it is live, active and

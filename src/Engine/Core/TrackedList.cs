@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Core;
 
 /// <summary>The live, enabled components of one kind, kept up to date as they switch on and off; order is not kept.</summary>
 public sealed class TrackedList<T> where T : Behaviour

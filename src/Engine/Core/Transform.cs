@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// Placement of an object: local position, rotation and scale relative to the parent, and the
@@ -262,7 +264,7 @@ public sealed class Transform : Component
             return;
         }
         parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.children.Insert(System.Math.Clamp(index, 0, parent.children.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

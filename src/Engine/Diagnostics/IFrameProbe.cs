@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Diagnostics;
 
 /// <summary>
 /// Told when each piece of a frame starts and ends: a frame system's stage, one script's step, the

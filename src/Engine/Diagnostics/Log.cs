@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Diagnostics;
 
 /// <summary>
 /// The log: information, warning and error lines, written to standard error and, once

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Diagnostics;
 
 public enum LogLevel
 {

@@ -58,13 +58,13 @@ public sealed class FrameStats(int warmupFrames = 300, int capacity = 1 << 16)
 
     private static double Percentile(long[] ticks, long recorded, double p)
     {
-        var n = (int)Math.Min(recorded, ticks.Length);
+        var n = (int)System.Math.Min(recorded, ticks.Length);
         if (n == 0)
             return 0;
         var copy = new long[n];
         Array.Copy(ticks, copy, n);
         Array.Sort(copy);
-        var index = (int)Math.Clamp(Math.Ceiling(p * n) - 1, 0, n - 1);
+        var index = (int)System.Math.Clamp(System.Math.Ceiling(p * n) - 1, 0, n - 1);
         return copy[index] * 1_000_000.0 / Stopwatch.Frequency;
     }
 }

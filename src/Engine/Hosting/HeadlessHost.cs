@@ -1,3 +1,7 @@
+using Marovex.Engine.Core;
+using Marovex.Engine.Input;
+using Marovex.Engine.Services;
+
 namespace Marovex.Engine.Hosting;
 
 /// <summary>
@@ -38,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
+    public void StepSeconds(float seconds) => Step(System.Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; fails with <paramref name="what"/> otherwise.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames, string what)

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Marovex.Engine.Input;
+using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Hosting;
 

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Input;
 
 /// <summary>The running runtime's input, for scripts: the pointer (the finger; the mouse's left button on a desktop) and keys.</summary>
 public static class Input

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Input;
 
 /// <summary>
 /// Pointer and keyboard state for the current frame. A host queues events; they take effect in

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>Exact comparison of floating-point values: the same bits, so -0 differs from 0 and a NaN matches itself.</summary>
 internal static class Bits

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>An axis-aligned box given by its centre and half-size. Its faces count as inside.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>An RGBA colour with float channels, nominally 0..1 (values above 1 are allowed for brightness).</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>Scalar helpers for gameplay code: float-typed wrappers, angles in degrees, easing and damping.</summary>
 public static class Maths

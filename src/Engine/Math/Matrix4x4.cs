@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>
 /// A 4x4 matrix acting on column vectors (translation in the last column); Mrc is row r, column c.

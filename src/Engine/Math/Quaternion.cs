@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>
 /// A rotation as a unit quaternion. Euler angles are in degrees and apply z first, then x, then y

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>A half-line from Origin along Direction; the constructor normalises the direction.</summary>
 public struct Ray : IEquatable<Ray>

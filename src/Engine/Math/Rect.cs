@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>An axis-aligned 2D rectangle from (X, Y) spanning Width and Height, which are expected to be non-negative.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>A 2D point or direction: x right, y up.</summary>
 public struct Vector2 : IEquatable<Vector2>

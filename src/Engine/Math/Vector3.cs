@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>A 3D point or direction in world convention: x right, y up, z forward.</summary>
 public struct Vector3 : IEquatable<Vector3>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Math;
 
 /// <summary>Four floats, mainly for matrix rows and columns and homogeneous points.</summary>
 public struct Vector4 : IEquatable<Vector4>

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Navigation;
 
 public sealed partial class NavAgent
 {
@@ -23,7 +26,7 @@ public sealed partial class NavAgent
         {
             // Most paths have a few corners, a long one round many obstacles a score or more; room for
             // 32 at once spares nearly every agent a regrowth in play.
-            var size = Math.Max(32, corners.Length * 2);
+            var size = System.Math.Max(32, corners.Length * 2);
             Array.Resize(ref corners, size);
             Array.Resize(ref tail, size);
         }

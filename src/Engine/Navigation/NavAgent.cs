@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Physics;
+
+namespace Marovex.Engine.Navigation;
 
 /// <summary>
 /// Moves its object over open water toward a destination, around the level's static obstacles

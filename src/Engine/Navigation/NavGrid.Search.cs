@@ -1,6 +1,6 @@
-using System.Numerics;
+using Marovex.Engine.Math;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Navigation;
 
 internal sealed partial class NavGrid
 {
@@ -131,7 +131,7 @@ internal sealed partial class NavGrid
                 steps[current] = known = WorkOutSteps(cx, cz, need);
             for (var left = (int)known; left != 0; left &= left - 1)
             {
-                var k = BitOperations.TrailingZeroCount(left);
+                var k = System.Numerics.BitOperations.TrailingZeroCount(left);
                 var nx = cx + StepX[k];
                 var nz = cz + StepZ[k];
                 var next = nz * width + nx;
@@ -243,7 +243,7 @@ internal sealed partial class NavGrid
             {
                 for (var dx = -ring; dx <= ring; dx++)
                 {
-                    if (Math.Abs(dx) != ring && Math.Abs(dz) != ring)
+                    if (System.Math.Abs(dx) != ring && System.Math.Abs(dz) != ring)
                         continue;
                     var nx = x + dx;
                     var nz = z + dz;
@@ -265,8 +265,8 @@ internal sealed partial class NavGrid
 
     private static float Heuristic(int x, int z, int gx, int gz)
     {
-        var dx = Math.Abs(x - gx);
-        var dz = Math.Abs(z - gz);
+        var dx = System.Math.Abs(x - gx);
+        var dz = System.Math.Abs(z - gz);
         return dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal;
     }
 

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Marovex.Engine.Math;
+using Marovex.Engine.Physics;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Navigation;
 
 /// <summary>
 /// The open water as a coarse grid over the obstacles' area: every cell keeps its clearance, the
@@ -91,8 +93,8 @@ internal sealed partial class NavGrid
         CellSize = cell;
         OriginX = minX;
         OriginZ = minZ;
-        Width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
-        Height = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
+        Width = System.Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
+        Height = System.Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
         var count = Width * Height;
         if (clearance.Length < count)
             clearance = new float[count];

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Physics;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Navigation;
 
 /// <summary>
 /// Plans and moves the <see cref="NavAgent"/>s over open water, once per frame in the systems'
@@ -40,7 +43,7 @@ public sealed class NavigationSystem : IFrameSystem
     private float surfaceHeight;
     private float bandBelow = 0.5f;
     private float bandAbove = 2.5f;
-    private int obstacleLayers = Physics.AllLayers;
+    private int obstacleLayers = Physics.Physics.AllLayers;
     private int searchBudget = 16384;
 
     private NavigationSystem(Runtime runtime) => this.runtime = runtime;
@@ -214,7 +217,7 @@ public sealed class NavigationSystem : IFrameSystem
         // colliders need no look.
         var colliderSet = Volatile.Read(ref Collider.setVersion);
         var structure = Structure.Version;
-        if (!dirty && obstacleLayers == Physics.AllLayers && colliderSet == seenColliderSet && structure == seenStructure)
+        if (!dirty && obstacleLayers == Physics.Physics.AllLayers && colliderSet == seenColliderSet && structure == seenStructure)
             return;
         seenColliderSet = colliderSet;
         seenStructure = structure;

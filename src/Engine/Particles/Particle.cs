@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Particles;
 
 /// <summary>One live particle of a <see cref="ParticleEffect"/>, in world space, as a renderer draws it.</summary>
 /// <remarks>

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+
+namespace Marovex.Engine.Particles;
 
 public sealed partial class ParticleEffect
 {
@@ -99,7 +102,7 @@ public sealed partial class ParticleEffect
 
     private void ResizePool()
     {
-        var keep = Math.Min(liveCount, capacity);
+        var keep = System.Math.Min(liveCount, capacity);
         var next = new Particle[capacity];
         Array.Copy(pool, next, keep);
         pool = next;

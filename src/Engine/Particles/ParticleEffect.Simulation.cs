@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.Particles;
 
 public sealed partial class ParticleEffect
 {
@@ -85,7 +89,7 @@ public sealed partial class ParticleEffect
     /// <summary>Emits up to <paramref name="count"/> particles, spread over the last <paramref name="spreadSeconds"/> so a steady stream does not clump.</summary>
     private int Spawn(int count, float spreadSeconds)
     {
-        var n = Math.Min(count, capacity - liveCount);
+        var n = System.Math.Min(count, capacity - liveCount);
         if (n <= 0)
             return 0;
         var transform = Transform;

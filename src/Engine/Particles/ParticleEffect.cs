@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Particles;
 
 /// <summary>
 /// A pooled particle effect: emits particles from its object's position into a cone around its forward

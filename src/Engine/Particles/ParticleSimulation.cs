@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Particles;
 
 /// <summary>
 /// Simulates every active <see cref="ParticleEffect"/> once per frame with the scaled frame time, in the
@@ -27,7 +29,7 @@ public sealed class ParticleSimulation : IFrameSystem
         if (count == 0)
             return;
         if (batch.Length < count)
-            batch = new ParticleEffect[Math.Max(count, batch.Length * 2)];
+            batch = new ParticleEffect[System.Math.Max(count, batch.Length * 2)];
         for (var i = 0; i < count; i++)
             batch[i] = effects[i];
         var dt = runtime.Clock.DeltaTime;

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Paths;
 
 public sealed partial class PathFollower
 {
@@ -16,7 +18,7 @@ public sealed partial class PathFollower
     {
         if (travel > 0)
         {
-            var end = from + Math.Min(travel, 1);
+            var end = from + System.Math.Min(travel, 1);
             if (end < 1)
             {
                 FireForward(p, from, false, end, stamp);
@@ -29,7 +31,7 @@ public sealed partial class PathFollower
         }
         else if (travel < 0)
         {
-            var end = from + Math.Max(travel, -1);
+            var end = from + System.Math.Max(travel, -1);
             if (end >= 0)
             {
                 FireBackward(p, from, end, stamp);

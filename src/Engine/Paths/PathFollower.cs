@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Paths;
 
 /// <summary>
 /// Moves its object along a <see cref="SplinePath"/> at <see cref="FollowSpeed"/> world units per second
@@ -128,7 +131,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
             throw new ArgumentOutOfRangeException(nameof(percent), percent, "The percent must be a finite number; 0 is the start of the path and 1 its end.");
         if (path is not { HasPoints: true })
         {
-            this.percent = Math.Clamp(percent, 0, 1);
+            this.percent = System.Math.Clamp(percent, 0, 1);
             moves++;
             return;
         }

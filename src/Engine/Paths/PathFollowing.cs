@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Paths;
 
 /// <summary>
 /// Moves every active <see cref="PathFollower"/> once per frame with the scaled frame time, in the
@@ -30,7 +32,7 @@ public sealed class PathFollowing : IFrameSystem
         if (count == 0)
             return;
         if (batch.Length < count)
-            batch = new PathFollower[Math.Max(count, batch.Length * 2)];
+            batch = new PathFollower[System.Math.Max(count, batch.Length * 2)];
         for (var i = 0; i < count; i++)
             batch[i] = followers[i];
         var dt = runtime.Clock.DeltaTime;

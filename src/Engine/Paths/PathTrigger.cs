@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Paths;
 
 /// <summary>
 /// A marker at a percent of a <see cref="SplinePath"/>. A follower that moves across it calls

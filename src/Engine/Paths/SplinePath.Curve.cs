@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Paths;
 
 public sealed partial class SplinePath
 {
@@ -132,7 +135,7 @@ public sealed partial class SplinePath
         {
             pieces[s] = BuildSegment(s);
             var chord = (pieces[s].P2 - pieces[s].P1).Magnitude;
-            perSegment[s] = Math.Clamp((int)MathF.Ceiling(chord / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
+            perSegment[s] = System.Math.Clamp((int)MathF.Ceiling(chord / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
             total += perSegment[s];
         }
 
@@ -254,7 +257,7 @@ public sealed partial class SplinePath
         var x3 = x2 * x;
         var u = (2 * x3 - 3 * x2 + 1) * u0 + (x3 - 2 * x2 + x) * slopeAtStart[lo] * span
             + (-2 * x3 + 3 * x2) * u1 + (x3 - x2) * slopeAtEnd[lo] * span;
-        return Math.Clamp(u, u0, u1);
+        return System.Math.Clamp(u, u0, u1);
     }
 
     /// <summary>Length of segment s between fractions f0 and f1: three-point Gauss-Legendre over the speed.</summary>
@@ -313,7 +316,7 @@ public sealed partial class SplinePath
 
     private void EvaluateParameter(double u, out Vector3 position, out Vector3 derivative)
     {
-        var s = Math.Clamp((int)Math.Floor(u), 0, segments - 1);
+        var s = System.Math.Clamp((int)System.Math.Floor(u), 0, segments - 1);
         EvaluateSegment(s, (float)(u - s), out position, out derivative);
     }
 
@@ -321,7 +324,7 @@ public sealed partial class SplinePath
     {
         if (derivative.SqrMagnitude > 1e-12f)
             return derivative.Normalized;
-        var s = Math.Clamp((int)Math.Floor(u), 0, segments - 1);
+        var s = System.Math.Clamp((int)System.Math.Floor(u), 0, segments - 1);
         return (pieces[s].P2 - pieces[s].P1).Normalized;
     }
 

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Paths;
 
 /// <summary>
 /// A smooth curve through every control point, in world space (moving the path's object does not move
@@ -98,10 +101,10 @@ public sealed partial class SplinePath : Component
         if (double.IsNaN(percent))
             throw new ArgumentOutOfRangeException(nameof(percent), percent, "The percent must be a number; 0 is the start of the path and 1 its end.");
         if (!closed)
-            return Math.Clamp(percent, 0, 1);
+            return System.Math.Clamp(percent, 0, 1);
         if (double.IsInfinity(percent))
             throw new ArgumentOutOfRangeException(nameof(percent), percent, "A closed path wraps its percent, which must therefore be finite.");
-        var wrapped = percent - Math.Floor(percent);
+        var wrapped = percent - System.Math.Floor(percent);
         return wrapped >= 1 ? 0 : wrapped;
     }
 

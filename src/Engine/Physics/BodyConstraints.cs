@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Physics;
 
 /// <summary>World axes along which a body is not moved, or about which it is not turned, by the simulation.</summary>
 [Flags]

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>A box turned with its transform and sized by its scale.</summary>
 public sealed class BoxCollider : Collider

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// A cylinder with rounded ends along one local axis (<see cref="Direction"/>: 0 x, 1 y, 2 z).

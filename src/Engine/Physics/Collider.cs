@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in physics: solid, or a trigger volume that only reports overlaps.

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>Scratch output of one contact test: a normal from B to A, the separation and candidate points.</summary>
 internal sealed class ContactBuffer
@@ -56,7 +58,7 @@ internal sealed class ContactBuffer
         AddUnique(target, ref count, minU);
         AddUnique(target, ref count, maxV);
         AddUnique(target, ref count, minV);
-        return Math.Min(count, max);
+        return System.Math.Min(count, max);
     }
 
     private void AddUnique(Vector3[] target, ref int count, int index)

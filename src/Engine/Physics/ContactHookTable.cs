@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Physics;
 
 internal static class ContactHookTable
 {

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Physics;
 
 /// <summary>Which contact callbacks a script type overrides, so that contacts skip scripts that do not listen.</summary>
 [Flags]

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// One point where two solid colliders touch, seen from <see cref="ThisCollider"/>:

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// Which contact callbacks the scripts on one object override, enabled or not, as the last visit of

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// Contact tests between two world shapes. Each tells whether the shapes come closer than a margin

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// Script-side access to the running <see cref="PhysicsWorld"/>, the one registered with the current

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -88,7 +90,7 @@ public sealed partial class PhysicsWorld
     private PairRecord RentPair()
     {
         if (freePairs.Count == 0)
-            ReservePairs(pairsMade + Math.Max(32, pairsMade / 2));
+            ReservePairs(pairsMade + System.Math.Max(32, pairsMade / 2));
         var last = freePairs.Count - 1;
         var pair = freePairs[last];
         freePairs.RemoveAt(last);

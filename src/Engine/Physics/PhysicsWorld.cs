@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Math;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// The physics simulation, run by the frame loop at every fixed physics step:

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>
 /// Makes its object move under physics. A dynamic body falls with gravity, takes forces and

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Physics;
 
 internal enum ShapeKind
 {

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Physics;
 
 /// <summary>A ball; its radius grows with the largest axis of the transform's scale.</summary>
 public sealed class SphereCollider : Collider

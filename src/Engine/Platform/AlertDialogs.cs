@@ -1,4 +1,11 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Input;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
+using Marovex.Engine.UI;
+
+namespace Marovex.Engine.Platform;
 
 /// <summary>
 /// Modal alerts, laid out in logical screen pixels so that the window and the headless host share

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Platform;
 
 /// <summary>
 /// A native-style alert: title, message, a positive and a neutral button, and a dismiss handler

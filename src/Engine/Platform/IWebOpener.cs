@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Platform;
 
 /// <summary>Opens web addresses in the platform's handler.</summary>
 public interface IWebOpener

@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.Rendering;
 
 public enum CameraClear
 {

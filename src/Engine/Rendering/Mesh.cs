@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data in object space. A renderer uploads it once and again whenever

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's world placement with a material.</summary>
 public sealed class MeshRenderer : TrackedBehaviour<MeshRenderer>

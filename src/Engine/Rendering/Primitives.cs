@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Rendering;
 
 /// <summary>
 /// Built-in meshes, made on first use and shared by everyone who draws them: never change their

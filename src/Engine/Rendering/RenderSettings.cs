@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Rendering;
 
 /// <summary>The running runtime's render settings, for scripts.</summary>
 public static class RenderSettings

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Rigging;
 
 /// <summary>
 /// Inverse kinematics over an animated figure: each <see cref="TwoBoneConstraint"/> bends its limb so

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+
+namespace Marovex.Engine.Rigging;
 
 /// <summary>
 /// Solves every active <see cref="IkRig"/> once per frame in the systems' after-frame stage, after the

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Rigging;
 
 /// <summary>
 /// One limb of an <see cref="IkRig"/>: a root bone (upper arm), a mid bone (elbow) below it and a tip

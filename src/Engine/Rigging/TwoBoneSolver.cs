@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Rigging;
 
 /// <summary>Analytic two-bone reach: the triangle of the two bone lengths and the distance to the target.</summary>
 internal static class TwoBoneSolver
@@ -65,10 +68,10 @@ internal static class TwoBoneSolver
         if (direction.SqrMagnitude < 0.5f)
             direction = (pm - pr) / upper;
         // Out of reach: stretch straight toward the target; too near: fold as far as the bones allow.
-        var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
+        var reach = System.Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
 
         var bend = BendDirection(direction, hint is { IsDestroyed: false } ? hint.Position - pr : pm - pr, pm - pr);
-        var cos = reach > Tiny ? Math.Clamp((upper * upper + reach * reach - lower * lower) / (2f * upper * reach), -1f, 1f) : 0f;
+        var cos = reach > Tiny ? System.Math.Clamp((upper * upper + reach * reach - lower * lower) / (2f * upper * reach), -1f, 1f) : 0f;
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var wantedMid = pr + (direction * cos + bend * sin) * upper;
         var wantedTip = pr + direction * reach;

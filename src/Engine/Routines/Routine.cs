@@ -1,6 +1,7 @@
 using System.Collections;
+using Marovex.Engine.Core;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Routines;
 
 /// <summary>
 /// A running timed routine: a step function resumed by the runtime. What a step yields decides

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Routines;
 
 /// <summary>Runs the timed routines and delayed calls of one runtime.</summary>
 public sealed class RoutineScheduler
@@ -224,7 +226,7 @@ public sealed class RoutineScheduler
             Log.Error($"{owner.GetType().Name} on {owner.SceneObject.Path} has no parameterless method \"{methodName}\" to call later.");
             return;
         }
-        calls.Add(new DelayedCall(owner, methodName, method, runtime.Clock.Time + Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
+        calls.Add(new DelayedCall(owner, methodName, method, runtime.Clock.Time + System.Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
     }
 
     internal void CancelInvoke(Script owner, string? methodName)

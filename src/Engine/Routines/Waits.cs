@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Routines;
 
 /// <summary>Yield from a routine to resume once this many seconds of game (scaled) time have passed. Reusable.</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
+
+namespace Marovex.Engine.Scenes;
 
 /// <summary>
 /// Scenes by build index. A scene is built by code registered for its index. Loads take effect at
@@ -62,7 +65,7 @@ public sealed class SceneDirector
             var load = loads[i];
             if (load.Progress < 0.9f)
             {
-                load.Progress = Math.Min(0.9f, load.Progress + 0.9f / Math.Max(1, AsyncLoadFrames));
+                load.Progress = System.Math.Min(0.9f, load.Progress + 0.9f / System.Math.Max(1, AsyncLoadFrames));
             }
             else if (load.AllowActivation)
             {

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.Services;
 
 /// <summary>Facts about the application and the device, set by the host at start.</summary>
 public static class AppInfo

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.Services;
 
 /// <summary>
 /// The game's random numbers: one seedable generator (xoshiro128**), so that a seed and the same
@@ -66,7 +68,7 @@ public static class Rand
         {
             var z = Range(-1f, 1f);
             var angle = Range(0f, 2f * MathF.PI);
-            var r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+            var r = MathF.Sqrt(System.Math.Max(0f, 1f - z * z));
             return new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, z);
         }
     }

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Diagnostics;
+
+namespace Marovex.Engine.Services;
 
 /// <summary>
 /// Process-wide state (singleton slots, saved values, configuration) lives as long as the process,

@@ -1,4 +1,9 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Rendering;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// The root of a UI: every image and text below it draws, in hierarchy order (later siblings on

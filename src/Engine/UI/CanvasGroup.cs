@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// Settings for everything below an object: <see cref="Alpha"/> multiplies the opacity of every

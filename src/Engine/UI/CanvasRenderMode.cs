@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>Where a canvas draws.</summary>
 public enum CanvasRenderMode

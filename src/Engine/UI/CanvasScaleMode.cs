@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>How a <see cref="CanvasScaler"/> sizes a screen-space canvas.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// Sets the scale of the screen-space canvas on the same object: how many screen pixels one

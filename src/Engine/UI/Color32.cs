@@ -1,6 +1,7 @@
 using System.Globalization;
+using Marovex.Engine.Math;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>A colour as four bytes, red, green, blue, alpha; the pixel format of <see cref="Texture"/>.</summary>
 public struct Color32 : IEquatable<Color32>

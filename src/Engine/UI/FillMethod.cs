@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>How an image shows a <see cref="Image.FillAmount"/> below 1.</summary>
 public enum FillMethod

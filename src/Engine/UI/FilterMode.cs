@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>How a texture is sampled between its pixels.</summary>
 public enum FilterMode

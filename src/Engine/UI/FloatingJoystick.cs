@@ -1,4 +1,8 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A touch stick that appears where the finger goes down within its area (the graphic of its

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A font asset for texts: a name and the TrueType files of its regular and bold faces. The

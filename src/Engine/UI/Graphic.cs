@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws in its rectangle: an <see cref="Image"/>, a <see cref="RawImage"/> or a

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>A component that reacts when the pointer goes down and lifts on its object: a click.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A rectangle in a colour, or a sprite tinted by the colour. A sprite with a border is drawn
@@ -27,7 +29,7 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>Where the fill starts: see <see cref="Engine.FillMethod"/> for the values of each method.</summary>
+    /// <summary>Where the fill starts: see <see cref="UI.FillMethod"/> for the values of each method.</summary>
     public int FillOrigin
     {
         get => fillOrigin;

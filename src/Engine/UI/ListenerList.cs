@@ -1,6 +1,8 @@
 using System.Runtime.ExceptionServices;
+using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// The listeners of a UI event. An invocation calls the listeners that were there when it began:
@@ -32,7 +34,7 @@ internal sealed class ListenerList<T> where T : Delegate
     {
         ArgumentNullException.ThrowIfNull(listener);
         if (count == items.Length)
-            Array.Resize(ref items, Math.Max(4, items.Length * 2));
+            Array.Resize(ref items, System.Math.Max(4, items.Length * 2));
         items[count++] = listener;
     }
 

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>A texture stretched over the rectangle, tinted by the colour; <see cref="UvRect"/> picks the part shown.</summary>
 public sealed class RawImage : Graphic

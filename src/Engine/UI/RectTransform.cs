@@ -1,7 +1,10 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
-/// The rectangle of a UI object, next to its <see cref="Engine.Transform"/>. The rectangle is laid
+/// The rectangle of a UI object, next to its <see cref="Core.Transform"/>. The rectangle is laid
 /// out in the parent's rectangle: <see cref="AnchorMin"/> and <see cref="AnchorMax"/> are fractions
 /// of the parent's size where the corners are anchored, <see cref="SizeDelta"/> is how much larger
 /// than the anchored area the rectangle is, <see cref="Pivot"/> is the point of the rectangle (as a

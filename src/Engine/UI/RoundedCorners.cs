@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// Rounds the corners of the <see cref="Image"/> or <see cref="RawImage"/> on the same object.

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>How a scaler that scales with the screen size treats a screen of another aspect ratio than the reference.</summary>
 public enum ScreenMatchMode

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// Draws the image or text on the same object a second time, offset and in one colour, behind it.

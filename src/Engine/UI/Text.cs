@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A text in its rectangle: the string, the font (null for the default UI font), its size in

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>Where a text sits in its rectangle.</summary>
 public enum TextAnchor

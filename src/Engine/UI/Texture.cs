@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A picture made at run time from RGBA pixels. Row 0 is the bottom row. Pixel changes are

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>One graphic of the frame's UI, in draw order, for a renderer.</summary>
 public readonly struct UiDrawItem

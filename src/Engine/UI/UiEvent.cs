@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
+using Marovex.Engine.Core;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// A list of listeners that <see cref="Invoke"/> calls in the order they were added. Listeners

@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
+using Marovex.Engine.Core;
 
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>A <see cref="UiEvent"/> whose listeners take one argument.</summary>
 public sealed class UiEvent<T> : ICopiedOnInstantiate

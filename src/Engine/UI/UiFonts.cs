@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// The fonts that texts may name: name → TrueType files. A text without a font uses

@@ -1,4 +1,7 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+
+namespace Marovex.Engine.UI;
 
 /// <summary>
 /// The UI of a runtime: which graphics draw in which order, which one lies under a screen point,
@@ -202,7 +205,7 @@ public sealed partial class UiSystem : IFrameSystem
     {
         HierarchyPath(a, pathA);
         HierarchyPath(b, pathB);
-        var n = Math.Min(pathA.Count, pathB.Count);
+        var n = System.Math.Min(pathA.Count, pathB.Count);
         for (var i = 0; i < n; i++)
         {
             var d = pathA[i].CompareTo(pathB[i]);

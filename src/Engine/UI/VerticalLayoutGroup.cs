@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>A <see cref="LayoutGroup"/> that places its children in a column, top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.UI;
 
 /// <summary>What a texture shows outside its 0..1 texture coordinates.</summary>
 public enum WrapMode

@@ -1,5 +1,3 @@
-using Marovex.Engine.Hosting;
-
 namespace Marovex.Engine.Tests.Animation;
 
 /// <summary>

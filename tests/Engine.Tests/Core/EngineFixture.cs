@@ -1,5 +1,3 @@
-using Marovex.Engine.Hosting;
-
 namespace Marovex.Engine.Tests.Core;
 
 /// <summary>A fresh headless host per test, with failures thrown out of the frame unless a test wants them logged.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Engine.Tests.Core;
 

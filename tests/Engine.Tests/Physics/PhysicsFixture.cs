@@ -1,5 +1,3 @@
-using Marovex.Engine.Hosting;
-
 namespace Marovex.Engine.Tests.Physics;
 
 /// <summary>
@@ -13,7 +11,7 @@ public abstract class PhysicsFixture : IDisposable
     protected PhysicsFixture()
     {
         Host = new HeadlessHost(framesPerSecond: 50);
-        Engine.Log.ToStandardError = false;
+        Engine.Diagnostics.Log.ToStandardError = false;
         Runtime.FailuresAreFatal = true;
         World = new PhysicsWorld();
         Runtime.AddSystem(World);
@@ -80,7 +78,7 @@ public abstract class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Log.ToStandardError = true;
+        Engine.Diagnostics.Log.ToStandardError = true;
         GC.SuppressFinalize(this);
     }
 }

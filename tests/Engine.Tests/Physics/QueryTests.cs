@@ -73,12 +73,12 @@ public sealed class QueryTests : PhysicsFixture
     [Fact]
     public void The_facade_reaches_the_registered_world_and_says_how_to_register_one()
     {
-        global::Marovex.Engine.Physics.Gravity = new Vector3(0f, -1f, 0f);
+        global::Marovex.Engine.Physics.Physics.Gravity = new Vector3(0f, -1f, 0f);
         Assert.Equal(new Vector3(0f, -1f, 0f), World.Gravity);
         Assert.Same(World, Runtime.GetSystem<PhysicsWorld>());
 
         using var bare = new Hosting.HeadlessHost();
-        var e = Assert.Throws<InvalidOperationException>(() => global::Marovex.Engine.Physics.World);
+        var e = Assert.Throws<InvalidOperationException>(() => global::Marovex.Engine.Physics.Physics.World);
         Assert.Contains("AddSystem(new PhysicsWorld())", e.Message, StringComparison.Ordinal);
     }
 
@@ -98,7 +98,7 @@ public sealed class QueryTests : PhysicsFixture
 
         Assert.Equal(["TriggerEntered Ball", "TriggerStayed Ball"], log.events);
         Assert.Equal(0, second.StepCount);
-        Assert.Equal(1, Engine.Log.Warnings);
+        Assert.Equal(1, Engine.Diagnostics.Log.Warnings);
     }
 
     public enum Move

@@ -164,7 +164,7 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Empty(woodLogs[1].events);
         Assert.Equal(["TriggerEntered Collector"], woodLogs[2].events);
         Assert.Equal(0, World.ContactCount);
-        Assert.Equal(0, Engine.Log.Errors);
+        Assert.Equal(0, Engine.Diagnostics.Log.Errors);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class TriggerTests : PhysicsFixture
         zone.onTriggerEntered = (_, _) => throw new InvalidOperationException("boom");
         var second = Listen(zone.SceneObject);
         var lines = new List<string>();
-        Engine.Log.Written += (_, line) => lines.Add(line);
+        Engine.Diagnostics.Log.Written += (_, line) => lines.Add(line);
 
         Steps(2);
 

@@ -69,7 +69,8 @@ public sealed class AlertDialogTests : EngineFixture
 
         protected override void OnFrame()
         {
-            if (Input.PointerDown || Input.PointerHeld || Input.PointerUp)
+            var input = Runtime.Current.Input;
+            if (input.PointerDown || input.PointerHeld || input.PointerUp)
                 Seen++;
         }
     }

@@ -83,7 +83,7 @@ public sealed class RaycastTests : UiFixture
         var probe = new SceneObject("Probe").AddComponent<FrameProbe>();
         probe.onFrame = () =>
         {
-            if (Input.PointerDown)
+            if (Runtime.Current.Input.PointerDown)
                 overUi.Add(UiInput.IsPointerOverUi);
         };
 

@@ -4,5 +4,5 @@ internal static class TestExtensions
 {
     public static Image Image(this RectTransform rect) => rect.SceneObject.GetComponent<Image>()!;
 
-    public static RectTransform RectTransform(this Component c) => Engine.RectTransform.Of(c.SceneObject);
+    public static RectTransform RectTransform(this Component c) => Engine.UI.RectTransform.Of(c.SceneObject);
 }

@@ -1,5 +1,3 @@
-using Marovex.Engine.Hosting;
-
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>The rider's leap onto the island, on its own at two frame rates.</summary>

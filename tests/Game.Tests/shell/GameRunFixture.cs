@@ -1,5 +1,4 @@
 using AppShell;
-using Marovex.Engine.Hosting;
 
 namespace Marovex.Game.Tests.Shell;
 
