@@ -1,6 +1,6 @@
 using AppShell;
 
-namespace Marovex.Game.Tests.Play;
+namespace Marovex.Game.Tests.Autoplay;
 
 /// <summary>The built-in player on the shipped hazard levels, headless with the default seed, as an unattended run plays them.</summary>
 [Collection(ShellStateCollection.Name)]
