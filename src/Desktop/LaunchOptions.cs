@@ -24,6 +24,9 @@ public sealed class LaunchOptions
           --levels K          stop after K level outcomes
           --design NAME       the design version for this run
           --dev               developer build: developer shortcuts, F12 writes a screenshot
+          --check-levels [DIR]  check the level files in DIR (default: ./content/Levels when there
+                              is one, else the game's own) and print one line per problem;
+                              exit 1 on any problem, 0 and nothing printed when all is well
           --help              show this text
         """;
 
@@ -58,6 +61,12 @@ public sealed class LaunchOptions
     public bool Dev { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Check the level files instead of playing.</summary>
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>The folder given to --check-levels, or null for the default one.</summary>
+    public string? LevelsDir { get; private set; }
 
     public GameOptions ToGameOptions() => new() { Level = Level, Autoplay = Autoplay, Levels = Levels, Design = Design, Dev = Dev };
 
@@ -140,6 +149,10 @@ public sealed class LaunchOptions
                     }
                     o.Help = true;
                     break;
+                case "--check-levels":
+                    o.CheckLevels = true;
+                    o.LevelsDir = Value();
+                    break;
                 case "--fps":
                     if (Int(arg, Value(), 1, 1000, out error) is not { } fps)
                         return null;
@@ -198,7 +211,9 @@ public sealed class LaunchOptions
             }
         }
 
-        if (o.ScreenshotPath is not null && o.AtFrame is null)
+        if (o.CheckLevels && seen.Count > 1 && !o.Help)
+            error = "--check-levels runs on its own; give it no other option";
+        else if (o.ScreenshotPath is not null && o.AtFrame is null)
             error = "--screenshot needs --at-frame N";
         else if (o.AtFrame is not null && o.ScreenshotPath is null)
             error = "--at-frame goes with --screenshot FILE";

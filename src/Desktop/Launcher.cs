@@ -27,6 +27,8 @@ public static partial class Launcher
             stdout.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.CheckLevels)
+            return CheckLevels(options.LevelsDir, stdout, stderr);
         if (GameInstaller.CheckOptions(options.ToGameOptions()) is { } gameProblem)
             return UsageError(stderr, gameProblem);
 
@@ -180,6 +182,26 @@ public static partial class Launcher
         }
         return exit;
     }
+
+    /// <summary>Checks the level files of <paramref name="dir"/> (or the default folder); exit 1 when any has a problem.</summary>
+    private static int CheckLevels(string? dir, TextWriter stdout, TextWriter stderr)
+    {
+        var folder = dir ?? (Directory.Exists(LocalLevels) ? LocalLevels : Path.Combine(AppContext.BaseDirectory, "content", "Levels"));
+        if (!Directory.Exists(folder))
+        {
+            stderr.WriteLine($"marovex: no level folder \"{folder}\"");
+            return ExitUsage;
+        }
+        Log.ToStandardError = false;
+        using var host = new HeadlessHost(60, 0);
+        var problems = GameInstaller.CheckLevels(folder);
+        foreach (var line in problems)
+            stdout.WriteLine(line);
+        return problems.Count == 0 ? ExitOk : ExitFailure;
+    }
+
+    // Where a designer's working copy of the levels lies, seen from the repository (./play runs there).
+    private static readonly string LocalLevels = Path.Combine("content", "Levels");
 
     private static int UsageError(TextWriter stderr, string message)
     {

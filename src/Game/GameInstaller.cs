@@ -77,6 +77,12 @@ public static partial class GameInstaller
         }
     }
 
+    /// <summary>
+    /// Checks every level file of <paramref name="folder"/> (a runtime must be current: the check builds
+    /// the levels); one line "file: place: problem" per problem, none when all is well.
+    /// </summary>
+    public static List<string> CheckLevels(string folder) => [.. LevelChecker.CheckFolder(folder).Select(f => f.ToString())];
+
     private static Dictionary<string, int> HapticRequests()
     {
         var requested = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using AppShell;
 
 /// <summary>
@@ -5,7 +6,7 @@ using AppShell;
 /// and throws, an octopus that turns and grabs. It shows the body of its kind, chases the player
 /// with its navigation agent, can be caught in a cage, and wanders off when play ends.
 /// </summary>
-public sealed class EnemyScript : Script
+public sealed class EnemyScript : Script, IDesignerValues
 {
     public enum EnemyTypes
     {
@@ -25,6 +26,7 @@ public sealed class EnemyScript : Script
     public EnemyTypes enemyType;
     public EnemyTypes _enemyType;
     public float damage;
+    [Range(0f, 60f)]
     public float speed = 5f;
     public AnimationController? anim;
     public SceneObject? shark;
@@ -49,9 +51,11 @@ public sealed class EnemyScript : Script
     // Set while the far-shark rule holds the agent at 0, so that it gets its full speed back at once.
     private bool heldFar;
 
-    protected override void OnCreated()
+    // Designer values arrive before creation here; apply a changed kind as the editor would.
+    protected override void OnCreated() => DesignerValuesChanged();
+
+    public void DesignerValuesChanged()
     {
-        // Designer values arrive before creation here; apply a changed kind as the editor would.
         if (enemyType != _enemyType)
             SetEnemyType();
     }

@@ -5,7 +5,7 @@ using System.Collections;
 /// showing the body of its kind. It registers with the play state so that all obstacles pop away
 /// at the win, and reacts to the player's contacts: fins bite, pontoons rock.
 /// </summary>
-public sealed class ObstacleScript : Script
+public sealed class ObstacleScript : Script, IDesignerValues
 {
     public enum Obstacles
     {
@@ -35,9 +35,11 @@ public sealed class ObstacleScript : Script
     private int rocking;
     private Quaternion restRotation;
 
-    protected override void OnCreated()
+    // Designer values arrive before creation here; apply a changed kind as the editor would.
+    protected override void OnCreated() => DesignerValuesChanged();
+
+    public void DesignerValuesChanged()
     {
-        // Designer values arrive before creation here; apply a changed kind as the editor would.
         if (type != _type)
             SetObj();
     }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using AppShell;
 
 /// <summary>
@@ -10,6 +11,7 @@ public sealed class PaintDropper : Script
     public const int DropsPerColor = 8;
 
     public List<Color> colors = [new Color(1f, 0.78f, 0.1f)];
+    [Range(0f, 3600f)]
     public float interval = 1.5f;
     public Transform? dropPoint;
     public List<Bullet> drops = [];

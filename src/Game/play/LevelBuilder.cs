@@ -20,22 +20,9 @@ public static class LevelBuilder
         try
         {
             root.AddComponent<LevelScript>();
-            var pathObject = new SceneObject("Path", root.Transform);
-            pathObject.AddComponent<SplinePath>().SetPoints(level.Path);
-            pathObject.AddComponent<SplineFinder>();
-
+            AddPath(level, root.Transform);
             foreach (var placement in level.Objects)
-            {
-                var template = templates(placement.Template)
-                    ?? throw new LevelFileException(level.File, placement.Place + ".template", $"unknown template \"{placement.Template}\"");
-                var copy = Instantiation.CloneTemplate(template);
-                foreach (var value in placement.Fields)
-                    Apply(copy, value, level.File);
-                copy.Transform.SetParent(root.Transform, false);
-                copy.Transform.LocalPosition = placement.Position;
-                copy.Transform.LocalRotation = Quaternion.Euler(placement.Rotation);
-                copy.Transform.LocalScale = Vector3.Scale(copy.Transform.LocalScale, placement.Scale);
-            }
+                AddPlacement(placement, level.File, templates, root.Transform);
             return root;
         }
         catch
@@ -43,6 +30,45 @@ public static class LevelBuilder
             root.Destroy();
             throw;
         }
+    }
+
+    /// <summary>The path object under <paramref name="root"/>: the level's path and the <see cref="SplineFinder"/> that hands it to the player.</summary>
+    public static SplinePath AddPath(LevelDefinition level, Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var pathObject = new SceneObject("Path", root);
+        var path = pathObject.AddComponent<SplinePath>();
+        path.SetPoints(level.Path);
+        pathObject.AddComponent<SplineFinder>();
+        return path;
+    }
+
+    /// <summary>A copy of the placement's template with its designer values, placed under <paramref name="root"/>; a fault places nothing.</summary>
+    public static SceneObject AddPlacement(LevelDefinition.Placement placement, string file, Func<string, SceneObject?> templates, Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(root);
+        var template = templates(placement.Template)
+            ?? throw new LevelFileException(file, placement.Place + ".template", $"unknown template \"{placement.Template}\"");
+        var copy = Instantiation.CloneTemplate(template);
+        try
+        {
+            foreach (var value in placement.Fields)
+                Apply(copy, value, file);
+        }
+        catch
+        {
+            copy.Destroy();
+            throw;
+        }
+        foreach (var script in copy.GetComponentsInChildren<IDesignerValues>(includeInactive: true))
+            script.DesignerValuesChanged();
+        copy.Transform.SetParent(root, false);
+        copy.Transform.LocalPosition = placement.Position;
+        copy.Transform.LocalRotation = Quaternion.Euler(placement.Rotation);
+        copy.Transform.LocalScale = Vector3.Scale(copy.Transform.LocalScale, placement.Scale);
+        return copy;
     }
 
     private static void Apply(SceneObject target, LevelDefinition.FieldValue value, string file)

@@ -7,4 +7,6 @@ public sealed class LevelFileException(string file, string place, string problem
     public string Place { get; } = place;
 
     public string Problem { get; } = problem;
+
+    public LevelFault Fault => new(File, Place, Problem);
 }

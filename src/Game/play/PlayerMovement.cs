@@ -6,6 +6,9 @@ using AppShell;
 /// </summary>
 public sealed class PlayerMovement : Script
 {
+    /// <summary>How far to either side of the path steering takes the player.</summary>
+    public const float SteeringRange = 10f;
+
     public static PlayerMovement? scr;
 
     public FloatingJoystick? joystick;
@@ -117,13 +120,13 @@ public sealed class PlayerMovement : Script
         rotTr.LocalRotation = rotTr.LocalRotation * Quaternion.AngleAxis(delta * 5f, Transform.Up);
     }
 
-    /// <summary>One steering step: the sideways target takes the signal, clamped to ±10, and the player eases toward it.</summary>
+    /// <summary>One steering step: the sideways target takes the signal, clamped to ±<see cref="SteeringRange"/>, and the player eases toward it.</summary>
     public void Move()
     {
         isMoving = true;
         if (playerTr is null)
             return;
-        v3Pos.X = Maths.Clamp(v3Pos.X + (DeltaScript.scr?.deltaX ?? 0f), -10f, 10f);
+        v3Pos.X = Maths.Clamp(v3Pos.X + (DeltaScript.scr?.deltaX ?? 0f), -SteeringRange, SteeringRange);
         v3Pos.Y = playerTr.LocalPosition.Y;
         v3Pos.Z = 0f;
         playerTr.LocalPosition = Vector3.Lerp(playerTr.LocalPosition, v3Pos, Maths.Clamp01(5f * Time.DeltaTime));

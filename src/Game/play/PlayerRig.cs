@@ -6,6 +6,9 @@
 /// </summary>
 public static class PlayerRig
 {
+    /// <summary>The radius of the player's trigger sphere: how far from its middle it picks up and gets hurt.</summary>
+    public const float Reach = 1.6f;
+
     public sealed record Built(
         PathFollower Follower,
         PlayerMovement Movement,
@@ -37,7 +40,7 @@ public static class PlayerRig
         contacts.AddComponent<PlayerScript>();
         var trigger = contacts.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = 1.6f;
+        trigger.Radius = Reach;
         trigger.Center = new Vector3(0f, 0.4f, 0f);
         var solid = contacts.AddComponent<CapsuleCollider>();
         solid.Radius = 0.9f;

@@ -81,6 +81,33 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Check_levels_prints_one_line_per_problem_and_exits_1_and_is_silent_with_0_on_sound_files()
+    {
+        var levels = Path.Combine(dir, "Levels");
+        Directory.CreateDirectory(levels);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level 1.json");
+        System.IO.File.Copy(shipped, Path.Combine(levels, "Level 1.json"));
+
+        var sound = Run("--check-levels", levels);
+        Assert.Equal((0, "", ""), sound);
+
+        var broken = Path.Combine(levels, "Level 2.json");
+        System.IO.File.WriteAllText(broken, """{ "path": [[0, 0, 0], [0, 0, 40]], "objects": [{ "template": "Whale", "position": [0, 0, 9] }] }""");
+        var (exit, output, _) = Run("--check-levels", levels);
+        Assert.Equal(1, exit);
+        Assert.Equal(
+            [
+                broken + ": objects[0].template: unknown template \"Whale\"",
+                broken + ": path: the path is 40 units long; a level needs at least 100 units",
+                broken + ": objects: no Island: a level is won on the beach of an island at the path's end",
+            ],
+            output.TrimEnd('\n').Split('\n'));
+
+        Assert.Equal(2, Run("--check-levels", levels, "--headless").Exit);
+        Assert.Equal(2, Run("--check-levels", Path.Combine(dir, "nowhere")).Exit);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var (exit, output, _) = Run("--help");
