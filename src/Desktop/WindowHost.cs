@@ -106,12 +106,25 @@ public sealed class WindowHost : IDisposable
         return !Raylib.WindowShouldClose();
     }
 
-    /// <summary>Writes the last frame's logical screen as a PNG at exactly <paramref name="path"/> (folders are created).</summary>
+    /// <summary>
+    /// Writes the last frame as a PNG at exactly <paramref name="path"/> (folders are created): the
+    /// logical screen, at the window's size when the window shows it enlarged.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         if (!open)
             throw new InvalidOperationException("The window is not open.");
         renderer.SaveTarget(path);
+    }
+
+    /// <summary>Gives the window a client area of <paramref name="width"/> × <paramref name="height"/> pixels (for example to show the logical screen enlarged).</summary>
+    public void Resize(int width, int height)
+    {
+        if (!open)
+            throw new InvalidOperationException("The window is not open.");
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Raylib.SetWindowSize(width, height);
     }
 
     public void Dispose()
@@ -126,7 +139,7 @@ public sealed class WindowHost : IDisposable
 
     private void DrawFrame()
     {
-        renderer.Render();
+        renderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Present();
     }
 

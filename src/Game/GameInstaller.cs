@@ -43,6 +43,7 @@ public static partial class GameInstaller
         runtime.Scenes.Register(GameScene.BuildIndex, "Game", GameScene.Build);
         var content = runtime.Library.ContentRoot;
         runtime.Library.AddProvider(path => LoadLevel(path, content));
+        DesignAssets.Install(runtime);
     }
 
     /// <summary>What the run leaves for the host's report, read when it asks.</summary>

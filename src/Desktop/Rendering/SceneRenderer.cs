@@ -15,7 +15,10 @@ namespace Marovex.Desktop.Rendering;
 /// Draws the runtime's cameras into one logical-screen render target (<see cref="Width"/> ×
 /// <see cref="Height"/>): per camera in order of <see cref="Camera.Depth"/> its clear (sky
 /// gradient, colour or depth only), then the opaque meshes, then the transparent ones back to
-/// front; then the overlays. <see cref="Present"/> puts the target letterboxed into the window.
+/// front; then the overlays. <see cref="Present"/> puts the frame letterboxed into the window.
+/// When the window shows the logical screen enlarged, the 3D picture is scaled up into a frame
+/// of the window's size first and the overlays (the UI) are drawn there, at full resolution, so
+/// that texts and shapes stay sharp; otherwise the frame is the logical-screen target itself.
 /// Front faces follow the winding rule of <see cref="Primitives"/>; the mirror into raylib's
 /// right-handed space keeps that winding counter-clockwise on screen, which is OpenGL's front.
 /// Needs a GL context between <see cref="Load"/> and <see cref="Dispose"/>.
@@ -43,6 +46,8 @@ public sealed class SceneRenderer : IDisposable
     private Camera[] cameras = new Camera[4];
     private TransparentItem[] transparent = new TransparentItem[64];
     private RenderTexture2D target;
+    private RenderTexture2D frame;
+    private bool framed;
     private bool loaded;
     private int cullMode = CullBack;
 
@@ -65,7 +70,10 @@ public sealed class SceneRenderer : IDisposable
     public bool IsLoaded => loaded;
 
     /// <summary>The target the last frame was drawn into (stored upside down, as OpenGL textures are).</summary>
-    public RenderTexture2D Target => target;
+    public RenderTexture2D Target => framed ? frame : target;
+
+    /// <summary>The size in pixels of <see cref="Target"/>: the logical screen's, or the window's when that is larger.</summary>
+    public (int Width, int Height) TargetSize => (Target.Texture.Width, Target.Texture.Height);
 
     /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int LastDrawCalls { get; private set; }
@@ -103,13 +111,13 @@ public sealed class SceneRenderer : IDisposable
         loaded = true;
     }
 
-    /// <summary>Draws every camera, then the overlays, into <see cref="Target"/>.</summary>
-    public void Render()
+    /// <summary>Draws every camera, then the overlays, into <see cref="Target"/>, for a window of the given size.</summary>
+    public void Render(int windowWidth, int windowHeight)
     {
         if (!loaded)
             throw new InvalidOperationException("The renderer has no GPU resources yet: call Load once a window is open.");
         var started = Stopwatch.GetTimestamp();
-        var frame = runtime.Clock.FrameCount;
+        var frameCount = runtime.Clock.FrameCount;
         LastDrawCalls = 0;
         LastCulled = 0;
         shader.SetWaveTime((float)runtime.Clock.Time);
@@ -119,15 +127,47 @@ public sealed class SceneRenderer : IDisposable
         if (count == 0)
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         for (var i = 0; i < count; i++)
-            DrawCamera(cameras[i], frame);
+            DrawCamera(cameras[i], frameCount);
         Array.Clear(cameras, 0, count);
+        framed = PrepareFrame(windowWidth, windowHeight);
+        if (framed)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(frame);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0f, 0f, Width, -Height), new Rectangle(0f, 0f, frame.Texture.Width, frame.Texture.Height),
+                NVector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        }
+        var (w, h) = TargetSize;
         for (var i = 0; i < overlays.Count; i++)
-            overlays[i].Draw();
+            overlays[i].Draw(w, h);
         Raylib.EndTextureMode();
 
-        if (frame % 120 == 0)
-            meshes.UnloadUnusedSince(frame - UnusedMeshFrames);
+        if (frameCount % 120 == 0)
+            meshes.UnloadUnusedSince(frameCount - UnusedMeshFrames);
         LastRenderTicks = Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Whether the window enlarges the logical screen; then makes sure the frame has the enlarged size.</summary>
+    private bool PrepareFrame(int windowWidth, int windowHeight)
+    {
+        var box = Letterbox.Fit(windowWidth, windowHeight, Width, Height);
+        var w = (int)MathF.Round(box.Width);
+        var h = (int)MathF.Round(box.Height);
+        if (w <= Width || h <= Height)
+            return false;
+        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h)
+            return true;
+        if (frame.Id != 0)
+            Raylib.UnloadRenderTexture(frame);
+        frame = Raylib.LoadRenderTexture(w, h);
+        if (!Raylib.IsRenderTextureValid(frame))
+        {
+            // Too large for the GPU: the UI is drawn at the logical size and enlarged with the rest.
+            frame = default;
+            return false;
+        }
+        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     /// <summary>Draws the target scaled to fit a window of the given size, centred, with black bars; call between BeginDrawing and EndDrawing.</summary>
@@ -135,17 +175,18 @@ public sealed class SceneRenderer : IDisposable
     {
         var box = Letterbox.Fit(windowWidth, windowHeight, Width, Height);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        var (w, h) = TargetSize;
         // A negative source height flips the texture upright.
         Raylib.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0f, 0f, Width, -Height),
+            Target.Texture,
+            new Rectangle(0f, 0f, w, -h),
             new Rectangle(box.X, box.Y, box.Width, box.Height),
             NVector2.Zero,
             0f,
             new RlColor(255, 255, 255, 255));
     }
 
-    /// <summary>Writes the target's last frame as an RGB PNG at exactly <paramref name="path"/>, creating its folder.</summary>
+    /// <summary>Writes the last frame (<see cref="Target"/>, at its size) as an RGB PNG at exactly <paramref name="path"/>, creating its folder.</summary>
     public unsafe void SaveTarget(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -156,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = Raylib.LoadImageFromTexture(Target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -191,6 +232,10 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         shader.Dispose();
         Raylib.UnloadRenderTexture(target);
+        if (frame.Id != 0)
+            Raylib.UnloadRenderTexture(frame);
+        frame = default;
+        framed = false;
         loaded = false;
     }
 

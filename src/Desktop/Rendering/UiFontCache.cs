@@ -4,33 +4,32 @@ using Font = Marovex.Engine.UI.Font;
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>
-/// The loaded faces of the UI's fonts. Every face holds the glyphs of Latin-1 and of every
-/// codepoint a text has shown so far; a text with a new codepoint marks the faces for a reload,
-/// which happens once, before the next drawing. The default font's files are looked up on the
-/// machine when no one set them; without any TrueType font, raylib's built-in font serves, with
-/// one warning.
+/// The loaded faces of the UI's fonts, one glyph atlas per font file and pixel size step, so that a
+/// text is drawn from glyphs rasterised at about the size it has on screen: crisp however large
+/// the window. Every face holds the glyphs of ASCII, common punctuation and every codepoint a text
+/// has shown so far; a text with a new codepoint marks the faces for a reload, which happens once, before the
+/// next drawing. The font files are the ones the game named (<see cref="UiFonts"/>); nothing is
+/// looked up on the machine. Without any readable file, raylib's built-in font serves, with one
+/// warning.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    /// <summary>Atlas glyph size in pixels; smaller texts sample its reduced copies.</summary>
-    private const int AtlasSize = 64;
+    /// <summary>Atlas glyph sizes in pixels; a text takes the smallest that is not smaller than it, the largest beyond that.</summary>
+    private static readonly int[] Steps = [24, 32, 48, 64, 96, 128, 192, 256];
 
     private static readonly int[] Extras = [0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026];
 
     private readonly HashSet<int> codepoints = [];
-    private readonly Dictionary<string, UiFontFace?> faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Step), UiFontFace?> faces = [];
     // Once per process, however many windows come and go.
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private UiFontFace? builtIn;
     private int[] codepointArray = [];
     private bool stale = true;
-    private bool looked;
 
     public UiFontCache()
     {
         for (var c = 32; c < 127; c++)
-            codepoints.Add(c);
-        for (var c = 160; c < 256; c++)
             codepoints.Add(c);
         foreach (var c in Extras)
             codepoints.Add(c);
@@ -38,6 +37,20 @@ internal sealed class UiFontCache : IDisposable
 
     /// <summary>Changes whenever the faces are reloaded; text layouts made with an older one are redone.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>Faces loaded so far (one per font file and size step).</summary>
+    public int FaceCount => faces.Count;
+
+    /// <summary>The atlas size step for a text <paramref name="pixels"/> high on screen.</summary>
+    public static int StepFor(float pixels)
+    {
+        foreach (var step in Steps)
+        {
+            if (pixels <= step)
+                return step;
+        }
+        return Steps[^1];
+    }
 
     /// <summary>Notes the codepoints of <paramref name="text"/>; true when one was new (the faces reload before the next drawing).</summary>
     public bool Require(string text)
@@ -57,11 +70,6 @@ internal sealed class UiFontCache : IDisposable
     /// <summary>Drops the loaded faces when codepoints were added, so that the next use loads them with every glyph.</summary>
     public void Refresh()
     {
-        if (!looked)
-        {
-            looked = true;
-            LocateDefault();
-        }
         if (!stale)
             return;
         stale = false;
@@ -71,17 +79,22 @@ internal sealed class UiFontCache : IDisposable
         Generation++;
     }
 
-    /// <summary>The face for a text's font and style; <paramref name="fakeBold"/> when bold is wanted but the font has no bold file.</summary>
-    public UiFontFace Face(Font? font, bool bold, out bool fakeBold)
+    /// <summary>
+    /// The face for a text's font and style at atlas size <paramref name="step"/> (see <see cref="StepFor"/>);
+    /// <paramref name="fakeBold"/> when bold is wanted but the font has no bold file.
+    /// </summary>
+    public UiFontFace Face(Font? font, bool bold, int step, out bool fakeBold)
     {
         font ??= UiFonts.Default;
         var path = bold ? font.BoldPath ?? font.Path : font.Path;
         fakeBold = bold && font.BoldPath is null;
-        var face = path is null ? null : Load(path, font);
+        var face = path is null ? null : Load(path, step, font);
         if (face is null && font != UiFonts.Default)
-            return Face(UiFonts.Default, bold, out fakeBold);
+            return Face(UiFonts.Default, bold, step, out fakeBold);
         if (face is not null)
             return face;
+        if (path is null && Warned.Add(""))
+            Log.Warning("The default UI font has no TrueType file (the game sets it with UiFonts.SetDefaultFiles); texts use raylib's built-in pixel font, which lacks most accented letters.");
         fakeBold = bold;
         return builtIn ??= new UiFontFace(Raylib.GetFontDefault(), owned: false);
     }
@@ -92,9 +105,9 @@ internal sealed class UiFontCache : IDisposable
         builtIn = null;
     }
 
-    private UiFontFace? Load(string path, Font font)
+    private UiFontFace? Load(string path, int step, Font font)
     {
-        if (faces.TryGetValue(path, out var face))
+        if (faces.TryGetValue((path, step), out var face))
             return face;
         face = null;
         var instead = font == UiFonts.Default ? "raylib's built-in pixel font" : "the default UI font";
@@ -104,36 +117,15 @@ internal sealed class UiFontCache : IDisposable
         }
         else
         {
-            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepointArray, codepointArray.Length);
-            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                face = new UiFontFace(loaded, owned: true);
-            }
-            else
-            {
+            face = UiFontFace.Load(path, step, codepointArray);
+            if (face is null)
                 Warn(path, $"The font file {path} of UI font \"{font.Name}\" could not be read as a TrueType font; its texts use {instead}.");
-            }
         }
-        faces[path] = face;
+        faces[(path, step)] = face;
         return face;
     }
 
-    private void LocateDefault()
-    {
-        if (UiFonts.Default.Path is not null)
-            return;
-        if (UiFontLocator.TryFind(out var regular, out var bold))
-        {
-            UiFonts.SetDefaultFiles(regular, bold);
-            return;
-        }
-        if (Warned.Add(""))
-            Log.Warning("No TrueType font was found for the UI (looked for DejaVu Sans, from the package fonts-dejavu-core, and the usual system fonts); texts use the built-in pixel font, which lacks most accented letters.");
-    }
-
-    private void Warn(string path, string message)
+    private static void Warn(string path, string message)
     {
         if (Warned.Add(path))
             Log.Warning(message);

@@ -1,11 +1,15 @@
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;
+using RlImage = Raylib_cs.Image;
 
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>One loaded font face: its glyph atlas and a codepoint → glyph table for layout without searching.</summary>
 internal sealed unsafe class UiFontFace : IDisposable
 {
+    /// <summary>Empty pixels around each glyph in the atlas, so that filtering and the first reduced copy do not pick up a neighbour.</summary>
+    private const int Padding = 4;
+
     private readonly Dictionary<int, int> glyphs;
     private readonly int fallback;
     private readonly bool owned;
@@ -16,7 +20,12 @@ internal sealed unsafe class UiFontFace : IDisposable
         this.owned = owned;
         glyphs = new Dictionary<int, int>(font.GlyphCount);
         for (var i = 0; i < font.GlyphCount; i++)
-            glyphs.TryAdd(font.Glyphs[i].Value, i);
+        {
+            // A codepoint the file lacks comes back without pixels or advance; it is drawn as the fallback.
+            var g = font.Glyphs[i];
+            if (g.AdvanceX > 0 || font.Recs[i].Width > 0f)
+                glyphs.TryAdd(g.Value, i);
+        }
         fallback = glyphs.TryGetValue('?', out var q) ? q : 0;
         Scale = 1f / MathF.Max(1, font.BaseSize);
     }
@@ -27,6 +36,59 @@ internal sealed unsafe class UiFontFace : IDisposable
 
     /// <summary>1 / the atlas's pixel size: multiply by a font size to get canvas units per atlas pixel.</summary>
     public float Scale { get; }
+
+    /// <summary>
+    /// Rasterises the codepoints of a TrueType file at <paramref name="pixelSize"/> into an atlas
+    /// packed in rows, only as large as the glyphs need (raylib's own packing rounds up to a power
+    /// of two, four times the memory at large sizes); null when the file is no readable font.
+    /// </summary>
+    public static UiFontFace? Load(string path, int pixelSize, int[] codepoints)
+    {
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* info;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            info = Raylib.LoadFontData(d, data.Length, pixelSize, c, codepoints.Length, FontType.Default);
+        if (info is null)
+            return null;
+        var count = codepoints.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        var (width, height) = Pack(info, recs, count);
+        var atlas = new byte[width * height * 2];
+        for (var i = 0; i < count; i++)
+        {
+            ref var g = ref info[i];
+            var r = recs[i];
+            var src = (byte*)g.Image.Data;
+            if (src is not null && r.Width > 0f)
+            {
+                for (var y = 0; y < (int)r.Height; y++)
+                {
+                    var o = (((int)r.Y + y) * width + (int)r.X) * 2;
+                    for (var x = 0; x < (int)r.Width; x++, o += 2)
+                        atlas[o + 1] = src[y * g.Image.Width + x];
+                }
+            }
+            // The pixels live in the atlas now; raylib frees the null images with the font.
+            Raylib.UnloadImage(g.Image);
+            g.Image = default;
+        }
+        for (var i = 0; i < atlas.Length; i += 2)
+            atlas[i] = 255;
+        Texture2D texture;
+        fixed (byte* a = atlas)
+            texture = Raylib.LoadTextureFromImage(new RlImage { Data = a, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        var font = new RlFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = info };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        // Reduced copies keep a text drawn a little smaller than its atlas (or shrinking in an animation) smooth.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new UiFontFace(font, owned: true);
+    }
 
     public bool Has(int codepoint) => glyphs.ContainsKey(codepoint);
 
@@ -66,6 +128,50 @@ internal sealed unsafe class UiFontFace : IDisposable
         if (owned)
             Raylib.UnloadFont(Font);
     }
+
+    /// <summary>Places the glyphs tallest first in rows of a width near the square root of their area; the atlas size, each side a multiple of 4.</summary>
+    private static (int Width, int Height) Pack(GlyphInfo* info, Rectangle* recs, int count)
+    {
+        var order = new int[count];
+        var area = 0L;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+            var img = info[i].Image;
+            // A space comes with a blank image as wide as its advance: it needs no room.
+            var blank = img.Data is null || info[i].Value == ' ';
+            recs[i] = blank ? default : new Rectangle(0f, 0f, img.Width, img.Height);
+            if (!blank)
+            {
+                area += (long)(img.Width + 2 * Padding) * (img.Height + 2 * Padding);
+                widest = Math.Max(widest, img.Width + 2 * Padding);
+            }
+        }
+        Array.Sort(order, (a, b) => recs[b].Height.CompareTo(recs[a].Height));
+        var width = AlignUp(Math.Max(widest, (int)MathF.Ceiling(MathF.Sqrt(area * 1.1f))));
+        int x = 0, y = 0, row = 0;
+        foreach (var i in order)
+        {
+            var r = recs[i];
+            if (r.Width <= 0f)
+                continue;
+            var w = (int)r.Width + 2 * Padding;
+            var h = (int)r.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                y += row;
+                x = 0;
+                row = 0;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, r.Width, r.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        return (width, AlignUp(Math.Max(1, y + row)));
+    }
+
+    private static int AlignUp(int n) => (n + 3) & ~3;
 
     private int Index(int codepoint) => glyphs.TryGetValue(codepoint, out var i) ? i : fallback;
 }

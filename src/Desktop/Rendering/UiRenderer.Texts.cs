@@ -11,7 +11,7 @@ public sealed partial class UiRenderer
     {
         if (text.Value.Length == 0 || text.RendererData is not UiTextLayout layout)
             return;
-        layout.Update(text, rect, fonts);
+        layout.Update(text, rect, fonts, shape.Projector.PixelsPerUnit(rect.Center.X, rect.Center.Y));
         if (layout.Face is not { } face || layout.Count == 0)
             return;
         Bind(face.TextureId);

@@ -6,7 +6,8 @@ using Image = Marovex.Engine.UI.Image;
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's UI over the 3D cameras, into the logical-screen target: every enabled
+/// Draws the engine's UI over the 3D cameras, into the frame's target (the logical screen, or the
+/// window's size when that is larger, see <see cref="SceneRenderer"/>): every enabled
 /// canvas in the UI system's order (screen-space canvases flat, world-space ones through their
 /// camera), each graphic after its shadows. Consecutive graphics with the same texture share a
 /// draw call; the per-frame path allocates nothing once textures, fonts and text layouts exist.
@@ -16,8 +17,10 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
     private const int UnusedTextureFrames = 600;
 
     private readonly Runtime runtime;
-    private readonly int width;
-    private readonly int height;
+    private readonly int defaultWidth;
+    private readonly int defaultHeight;
+    private int width;
+    private int height;
     private readonly List<UiDrawItem> items = new(256);
     private readonly UiTextureCache textures = new();
     private readonly UiFontCache fonts = new();
@@ -29,8 +32,8 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
-        width = targetWidth;
-        height = targetHeight;
+        defaultWidth = targetWidth;
+        defaultHeight = targetHeight;
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>
@@ -41,8 +44,13 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
 
     public int LastTriangles { get; private set; }
 
-    public void Draw()
+    /// <summary>Draws into a target of the size given at construction.</summary>
+    public void Draw() => Draw(defaultWidth, defaultHeight);
+
+    public void Draw(int targetWidth, int targetHeight)
     {
+        width = targetWidth;
+        height = targetHeight;
         var system = runtime.GetSystem<UiSystem>();
         LastGraphics = 0;
         LastDrawCalls = 0;

@@ -3,7 +3,7 @@ namespace Marovex.Desktop.Rendering;
 /// <summary>
 /// A text laid out in its rectangle: glyph quads in the element's own space, kept on the text
 /// (<see cref="Graphic.RendererData"/>) and redone only when the string, the style, the
-/// rectangle or the loaded fonts change.
+/// rectangle, the loaded fonts or the atlas size step of its size on screen change.
 /// </summary>
 internal sealed class UiTextLayout
 {
@@ -22,6 +22,7 @@ internal sealed class UiTextLayout
     private float lineSpacing;
     private Rect rect;
     private int generation = -1;
+    private int step;
 
     public int Count { get; private set; }
 
@@ -37,13 +38,17 @@ internal sealed class UiTextLayout
 
     public ref readonly GlyphQuad this[int index] => ref quads[index];
 
-    /// <summary>Lays the text out again if anything it depends on changed.</summary>
-    public void Update(Text t, Rect local, UiFontCache fonts)
+    /// <summary>
+    /// Lays the text out again if anything it depends on changed; <paramref name="pixelsPerUnit"/>
+    /// is how many target pixels one canvas unit of the text spans now.
+    /// </summary>
+    public void Update(Text t, Rect local, UiFontCache fonts, float pixelsPerUnit)
     {
         var f = t.Font ?? UiFonts.Default;
+        var wanted = UiFontCache.StepFor(t.FontSize * pixelsPerUnit);
         if (ReferenceEquals(text, t.Value) && font == f && fontVersion == f.Version && bold == t.Bold && fontSize == t.FontSize
             && alignment == t.Alignment && wrap == t.Wrap && bestFit == t.BestFit && bestFitMin == t.BestFitMinSize
-            && lineSpacing == t.LineSpacing && rect == local && generation == fonts.Generation)
+            && lineSpacing == t.LineSpacing && rect == local && generation == fonts.Generation && step == wanted)
             return;
         text = t.Value;
         font = f;
@@ -57,9 +62,18 @@ internal sealed class UiTextLayout
         lineSpacing = t.LineSpacing;
         rect = local;
         generation = fonts.Generation;
-        Face = fonts.Face(t.Font, t.Bold, out var fake);
+        step = wanted;
+        Face = fonts.Face(t.Font, t.Bold, step, out var fake);
         FakeBold = fake;
         Layout(Face);
+        // A text that best fit shrank is drawn from the atlas of its shrunk size.
+        var used = UiFontCache.StepFor(UsedSize * pixelsPerUnit);
+        if (used != step)
+        {
+            Face = fonts.Face(t.Font, t.Bold, used, out fake);
+            FakeBold = fake;
+            Layout(Face);
+        }
     }
 
     private void Layout(UiFontFace face)

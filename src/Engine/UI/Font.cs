@@ -16,7 +16,7 @@ public sealed class Font
 
     public string Name { get; }
 
-    /// <summary>The TrueType file of the regular face; null while unknown (the default font before a host found one).</summary>
+    /// <summary>The TrueType file of the regular face; null while unknown (the default font before the game set one).</summary>
     public string? Path { get; internal set; }
 
     /// <summary>The TrueType file of the bold face; null to draw bold texts with a thickened regular face.</summary>

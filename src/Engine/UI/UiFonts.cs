@@ -4,7 +4,8 @@ namespace Marovex.Engine.UI;
 
 /// <summary>
 /// The fonts that texts may name: name → TrueType files. A text without a font uses
-/// <see cref="Default"/>, whose files the host finds on the machine.
+/// <see cref="Default"/>, whose files the game sets from the fonts it ships; nothing is looked up
+/// on the machine.
 /// </summary>
 public static class UiFonts
 {
@@ -15,7 +16,7 @@ public static class UiFonts
 
     static UiFonts() => StaticState.Register(Reset);
 
-    /// <summary>The default UI font; its files stay unknown until a host sets them with <see cref="SetDefaultFiles"/>.</summary>
+    /// <summary>The default UI font; its files stay unknown until the game sets them with <see cref="SetDefaultFiles"/>.</summary>
     public static Font Default { get; } = new(DefaultName, null, null);
 
     /// <summary>Every registered font, in order of registration (the default font not included).</summary>
@@ -67,7 +68,7 @@ public static class UiFonts
         font.Version++;
     }
 
-    // The default font's files are a fact of the machine and survive; fonts of a run do not.
+    // The default font's files come with the shipped content and survive; fonts of a run do not.
     private static void Reset()
     {
         byName.Clear();

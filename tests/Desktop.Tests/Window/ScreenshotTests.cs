@@ -26,6 +26,8 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot at {shot}:\n{output}");
 
+        // The run had no home folder and no font configuration: its texts come from the shipped fonts alone.
+        Assert.DoesNotContain("UI font", output, StringComparison.Ordinal);
         var image = PngImage.Load(shot);
         Assert.Equal((720, 1280), (image.Width, image.Height));
 
@@ -139,6 +141,10 @@ public sealed class ScreenshotTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(FindGame());
+        // Nothing of the machine's font setup may matter to the game.
+        start.Environment.Remove("HOME");
+        start.Environment["FONTCONFIG_FILE"] = "/nonexistent/fonts.conf";
+        start.Environment["XDG_DATA_DIRS"] = "/nonexistent";
         foreach (var a in args)
             start.ArgumentList.Add(a);
 

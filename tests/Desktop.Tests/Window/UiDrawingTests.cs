@@ -17,6 +17,7 @@ public sealed class UiDrawingTests : IDisposable
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
         StaticState.ResetAll();
         using var runtime = new Runtime();
+        AppShell.DesignAssets.Install(runtime);
         Build();
 
         using var window = new WindowHost(runtime);

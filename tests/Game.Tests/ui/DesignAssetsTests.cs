@@ -1,0 +1,68 @@
+using AppShell;
+
+namespace Marovex.Game.Tests.Ui;
+
+[Collection(ShellStateCollection.Name)]
+public sealed class DesignAssetsTests : IDisposable
+{
+    private readonly Runtime runtime = new();
+
+    public DesignAssetsTests()
+    {
+        StaticState.ResetAll();
+        runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        DesignAssets.Install(runtime);
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        StaticState.ResetAll();
+    }
+
+    // What the shell draws: every configured text, the German letters, the digits and common punctuation.
+    private static string DrawnText() =>
+        string.Concat(Config.Settings.gameTitle, Config.GameSettings.startCondition, Config.GameSettings.EndPanel.levelName,
+            Config.GameSettings.EndPanel.levelNameBonus, Config.GameSettings.EndPanel.endBarTextWin, Config.GameSettings.EndPanel.endBarTextLose,
+            Config.GameSettings.EndPanel.endBarTextBonus, Config.MarketingSettings.privacyPolicyTitle, Config.MarketingSettings.privacyPolicyContent,
+            Config.MarketingSettings.privacyPolicyPositive, Config.MarketingSettings.privacyPolicyNeutral,
+            "ABCDEFGHIJKLMNOPQRSTUVWXYZ abcdefghijklmnopqrstuvwxyz 0123456789 ÄÖÜäöüß éèàç .,:;!?'\"-+%/()&€…–");
+
+    [Fact]
+    public void EveryUiFontIsItsOwnFileInTheContentFolderWithItsLicenceAndEveryDrawnLetter()
+    {
+        var folder = Path.Combine(runtime.Library.ContentRoot, DesignAssets.FontFolder);
+        var text = DrawnText();
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var ui in Enum.GetValues<UIFont>())
+        {
+            var font = runtime.Library.Load<Font>(DesignAssets.FontPath(ui));
+            Assert.NotNull(font);
+            Assert.Equal(ui.ToString(), font.Name);
+            foreach (var file in new[] { font.Path, font.BoldPath })
+            {
+                if (file is null)
+                    continue;
+                Assert.Equal(folder, Path.GetDirectoryName(file));
+                Assert.True(File.Exists(file), $"{ui}: {file} is missing.");
+                Assert.True(files.Add(file), $"{ui} shares {Path.GetFileName(file)} with another UI font.");
+                var family = Path.GetFileNameWithoutExtension(file).Split('-')[0];
+                Assert.True(File.Exists(Path.Combine(folder, family + "-OFL.txt")), $"{Path.GetFileName(file)} has no licence file beside it.");
+                var mapped = TrueTypeCmap.Codepoints(file);
+                var missing = text.EnumerateRunes().Select(r => r.Value).Where(c => c > ' ' && !mapped.Contains(c)).Distinct().Select(char.ConvertFromUtf32);
+                Assert.True(!missing.Any(), $"{Path.GetFileName(file)} lacks {string.Concat(missing)}.");
+            }
+        }
+        Assert.Null(runtime.Library.Load<Font>("Fonts/Comic"));
+    }
+
+    [Fact]
+    public void TextsWithoutAFontUseThePlainSansFromTheContentFolder()
+    {
+        var sans = runtime.Library.Load<Font>(DesignAssets.FontPath(UIFont.Sans))!;
+        Assert.Equal(sans.Path, UiFonts.Default.Path);
+        Assert.Equal(sans.BoldPath, UiFonts.Default.BoldPath);
+        Assert.NotNull(sans.BoldPath);
+        Assert.StartsWith(runtime.Library.ContentRoot, UiFonts.Default.Path);
+    }
+}
