@@ -116,7 +116,7 @@ public sealed partial class AutoPlayer
         {
             if (bullet is null)
                 continue;
-            var volume = bullet.GetComponent<Collider>();
+            var volume = bullet.Volume;
             if (volume is null)
                 continue;
             marks.Add(new Mark { Object = bullet.SceneObject, Shape = volume, Kind = MarkKind.Dodge, Moving = true, Bullet = bullet, Along = -1e6 });
@@ -159,24 +159,14 @@ public sealed partial class AutoPlayer
             Add(obj, obj.GetComponent<SphereCollider>(), MarkKind.Wood, false, path);
             return;
         }
-        if (obj.GetComponent<ObstacleScript>() is { } obstacle)
+        if (obj.GetComponent<IEncounter>() is { } met)
         {
-            ClassifyObstacle(obstacle, path);
-            return;
-        }
-        if (obj.GetComponent<Ramp>() is not null)
-        {
-            Add(obj, obj.GetComponent<BoxCollider>(), MarkKind.Ramp, false, path);
-            return;
-        }
-        if (obj.GetComponent<SilhouetteSharkScript>() is not null)
-        {
-            Add(obj, obj.GetComponent<SphereCollider>(), MarkKind.Hit, false, path);
+            AddEncounter(obj, met, path);
             return;
         }
         if (obj.GetComponentInChildren<GiantSharkScript>(includeInactive: true) is { } giant)
         {
-            Add(giant.SceneObject, giant.GetComponent<BoxCollider>(), MarkKind.Hit, true, path);
+            Add(giant.SceneObject, giant.Volume, MarkKind.Hit, true, path);
             if (marks.Count > 0 && marks[^1].Object == giant.SceneObject)
             {
                 // It sways about where it was placed; knowing the swing, the player can time its pass.
@@ -189,11 +179,6 @@ public sealed partial class AutoPlayer
             }
             return;
         }
-        if (obj.GetComponent<EnemyScript>() is { } creature)
-        {
-            ClassifyCreature(creature, path);
-            return;
-        }
         colliders.Clear();
         obj.GetComponentsInChildren(colliders);
         foreach (var c in colliders)
@@ -204,76 +189,30 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>
-    /// A shark bites through its body's volume and an octopus grabs through its reach. A stingray's
-    /// reach only lets it throw; what to keep clear of there are its projectiles.
+    /// A creature, obstacle or ramp through the volume it meets the player with. What chases the
+    /// player moves, and its agent tells how fast; a stingray's reach only lets it throw, and what
+    /// to keep clear of there are its projectiles.
     /// </summary>
-    private void ClassifyCreature(EnemyScript creature, SplinePath path)
+    private void AddEncounter(SceneObject obj, IEncounter met, SplinePath path)
     {
-        var body = creature.enemyType switch
+        MarkKind kind;
+        switch (met.Kind)
         {
-            EnemyScript.EnemyTypes.Shark => creature.shark,
-            EnemyScript.EnemyTypes.Octopus => creature.octopus,
-            _ => null,
-        };
-        if (body is null)
-            return;
-        var moving = creature.enemyType == EnemyScript.EnemyTypes.Shark;
-        Add(creature.SceneObject, LargestCollider(body, triggers: true), MarkKind.Hit, moving, path);
-        if (moving && marks.Count > 0 && marks[^1].Object == creature.SceneObject)
+            case EncounterKind.Hit: kind = MarkKind.Hit; break;
+            case EncounterKind.Knock: kind = MarkKind.Knock; break;
+            case EncounterKind.Boost or EncounterKind.HealthBoost: kind = MarkKind.Boost; break;
+            case EncounterKind.Ramp: kind = MarkKind.Ramp; break;
+            case EncounterKind.Projectile: kind = MarkKind.Dodge; break;
+            default: return;
+        }
+        var chaser = met.Chaser;
+        Add(obj, met.Volume, kind, chaser is not null, path, healing: met.Kind == EncounterKind.HealthBoost);
+        if (chaser is not null && marks.Count > 0 && marks[^1].Object == obj)
         {
             var mark = marks[^1];
-            mark.Agent = creature.agent ?? creature.GetComponent<NavAgent>();
+            mark.Agent = chaser;
             marks[^1] = mark;
         }
-    }
-
-    private void ClassifyObstacle(ObstacleScript o, SplinePath path)
-    {
-        switch (o.type)
-        {
-            case ObstacleScript.Obstacles.sharkFins:
-                Add(o.SceneObject, o.sharkFinsObj?.GetComponent<SphereCollider>(), MarkKind.Hit, false, path);
-                break;
-            case ObstacleScript.Obstacles.pontoon:
-                Add(o.SceneObject, SolidOf(o.pontoon), MarkKind.Knock, false, path);
-                break;
-            case ObstacleScript.Obstacles.stones:
-                Add(o.SceneObject, SolidOf(o.stones), MarkKind.Knock, false, path);
-                break;
-            case ObstacleScript.Obstacles.healthBoost:
-                Add(o.SceneObject, o.healthBoostObj?.GetComponent<SphereCollider>(), MarkKind.Boost, false, path, healing: true);
-                break;
-            case ObstacleScript.Obstacles.speedBoost:
-                Add(o.SceneObject, o.speedBoostObj?.GetComponent<SphereCollider>(), MarkKind.Boost, false, path);
-                break;
-        }
-    }
-
-    private Collider? SolidOf(SceneObject? body)
-    {
-        if (body is null)
-            return null;
-        return LargestCollider(body, triggers: false);
-    }
-
-    private Collider? LargestCollider(SceneObject obj, bool triggers)
-    {
-        colliders.Clear();
-        obj.GetComponentsInChildren(colliders);
-        Collider? best = null;
-        var bestSize = 0f;
-        foreach (var c in colliders)
-        {
-            if (c.IsTrigger != triggers || !c.SceneObject.ActiveInHierarchy)
-                continue;
-            var size = c.Bounds.Extents.SqrMagnitude;
-            if (size > bestSize)
-            {
-                best = c;
-                bestSize = size;
-            }
-        }
-        return best;
     }
 
     private void Add(SceneObject obj, Collider? shape, MarkKind kind, bool moving, SplinePath path, bool healing = false)
@@ -412,8 +351,7 @@ public sealed partial class AutoPlayer
             if (mark.Bullet is { } bullet)
             {
                 // The flight is a fixed arc, so its speed is known exactly.
-                var u = bullet.t;
-                SetSpeed(ref mark, 2f * (1f - u) * (bullet.ab - bullet.a) + 2f * u * (bullet.b - bullet.ab));
+                SetSpeed(ref mark, bullet.Velocity);
             }
             else if (mark.Agent is { Enabled: true } agent)
             {

@@ -7,8 +7,10 @@ using AppShell;
 /// moves the finger.
 /// <para>
 /// It reads the level once when the level starts (what lies where along the path and how far it
-/// reaches); creatures and other things that move are read again every frame from the transforms
-/// and colliders found then.
+/// reaches: creatures, obstacles, ramps and projectiles through their <see cref="IEncounter"/>,
+/// wood and waterfalls by their tags); creatures and other things that move are read again every
+/// frame from the transforms and colliders found then. It is a tool for unattended runs, tests and
+/// benchmarks, and nothing else in the game depends on it.
 /// </para>
 /// </summary>
 public sealed partial class AutoPlayer : Script

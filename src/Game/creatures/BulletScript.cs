@@ -3,7 +3,7 @@
 /// target was at the throw (and falls on past it), jolts the player when it meets the rider, and
 /// switches itself off after 5 s, free for the pool again.
 /// </summary>
-public sealed class BulletScript : Script
+public sealed class BulletScript : Script, IEncounter
 {
     public const float Lifetime = 5f;
 
@@ -19,6 +19,13 @@ public sealed class BulletScript : Script
 
     // When the switch-off is due: set on each enable, so a pending one never cuts a new flight short.
     private float switchOffAt;
+
+    public EncounterKind Kind => EncounterKind.Projectile;
+
+    public Collider? Volume => GetComponent<Collider>();
+
+    /// <summary>How fast it flies along its arc now, as the arc is fixed.</summary>
+    public Vector3 Velocity => 2f * (1f - t) * (ab - a) + 2f * t * (b - ab);
 
     protected override void OnCreated()
     {

@@ -6,7 +6,7 @@ using AppShell;
 /// and throws, an octopus that turns and grabs. It shows the body of its kind, chases the player
 /// with its navigation agent, can be caught in a cage, and wanders off when play ends.
 /// </summary>
-public sealed class EnemyScript : Script, IDesignerValues
+public sealed class EnemyScript : Script, IDesignerValues, IEncounter
 {
     public enum EnemyTypes
     {
@@ -50,6 +50,20 @@ public sealed class EnemyScript : Script, IDesignerValues
 
     // Set while the far-shark rule holds the agent at 0, so that it gets its full speed back at once.
     private bool heldFar;
+
+    /// <summary>A shark bites and an octopus grabs; a stingray meets the player only through its projectiles.</summary>
+    public EncounterKind Kind => enemyType == EnemyTypes.Stingray ? EncounterKind.None : EncounterKind.Hit;
+
+    /// <summary>The largest trigger of the shown body: a shark's bite, an octopus's reach.</summary>
+    public Collider? Volume => IEncounter.LargestVolume(enemyType switch
+    {
+        EnemyTypes.Shark => shark,
+        EnemyTypes.Octopus => octopus,
+        _ => null,
+    }, triggers: true);
+
+    /// <summary>Only a shark chases the player; an octopus turns where it stands.</summary>
+    public NavAgent? Chaser => enemyType == EnemyTypes.Shark ? agent ?? GetComponent<NavAgent>() : null;
 
     // Designer values arrive before creation here; apply a changed kind as the editor would.
     protected override void OnCreated() => DesignerValuesChanged();

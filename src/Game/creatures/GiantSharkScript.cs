@@ -3,11 +3,15 @@
 /// The player counts once however many of its colliders are inside, so one pass costs one hit; a
 /// level that is over (won, or lost with the player sinking where the shark swims) takes no more hits.
 /// </summary>
-public sealed class GiantSharkScript : Script
+public sealed class GiantSharkScript : Script, IEncounter
 {
     public AnimationController? anim;
 
     private int playerColliders;
+
+    public EncounterKind Kind => EncounterKind.Hit;
+
+    public Collider? Volume => GetComponent<BoxCollider>();
 
     protected override void OnFirstFrame() => anim = SceneObject.GetComponentInParent<AnimationController>(includeInactive: true);
 

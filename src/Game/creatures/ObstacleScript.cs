@@ -5,7 +5,7 @@ using System.Collections;
 /// showing the body of its kind. It registers with the play state so that all obstacles pop away
 /// at the win, and reacts to the player's contacts: fins bite, pontoons rock.
 /// </summary>
-public sealed class ObstacleScript : Script, IDesignerValues
+public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
 {
     public enum Obstacles
     {
@@ -34,6 +34,26 @@ public sealed class ObstacleScript : Script, IDesignerValues
     private bool pickedUp;
     private int rocking;
     private Quaternion restRotation;
+
+    public EncounterKind Kind => type switch
+    {
+        Obstacles.sharkFins => EncounterKind.Hit,
+        Obstacles.pontoon or Obstacles.stones => EncounterKind.Knock,
+        Obstacles.healthBoost => EncounterKind.HealthBoost,
+        Obstacles.speedBoost => EncounterKind.Boost,
+        _ => EncounterKind.None,
+    };
+
+    /// <summary>The fins' bite and the boosts' pick-up spheres; a pontoon or the stones knock back with their largest solid.</summary>
+    public Collider? Volume => type switch
+    {
+        Obstacles.sharkFins => sharkFinsObj?.GetComponent<SphereCollider>(),
+        Obstacles.pontoon => IEncounter.LargestVolume(pontoon, triggers: false),
+        Obstacles.stones => IEncounter.LargestVolume(stones, triggers: false),
+        Obstacles.healthBoost => healthBoostObj?.GetComponent<SphereCollider>(),
+        Obstacles.speedBoost => speedBoostObj?.GetComponent<SphereCollider>(),
+        _ => null,
+    };
 
     // Designer values arrive before creation here; apply a changed kind as the editor would.
     protected override void OnCreated() => DesignerValuesChanged();

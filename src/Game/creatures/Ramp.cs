@@ -9,10 +9,14 @@ using System.Collections;
 /// with a trigger and a solid collider must not be kicked twice.
 /// </para>
 /// </summary>
-public sealed class Ramp : Script
+public sealed class Ramp : Script, IEncounter
 {
     private int playerColliders;
     private long liftedAtStep = -1;
+
+    public EncounterKind Kind => EncounterKind.Ramp;
+
+    public Collider? Volume => GetComponent<BoxCollider>();
 
     protected override void OnTriggerEntered(Collider other)
     {

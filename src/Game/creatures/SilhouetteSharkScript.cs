@@ -5,13 +5,18 @@ using System.Collections;
 /// it turns to follow the player, and it lunges at once and then every 2 s while the player stays
 /// there; the lunge's own animation takes the rider off the player (<see cref="TurnStickManOff"/>).
 /// </summary>
-public sealed class SilhouetteSharkScript : Script
+public sealed class SilhouetteSharkScript : Script, IEncounter
 {
     public AnimationController? anim;
     public bool followPlayer;
     public bool canAttack = true;
     public Transform? playerTr;
     public Transform? indicatorTr;
+
+    public EncounterKind Kind => EncounterKind.Hit;
+
+    /// <summary>Its reach, where it lunges.</summary>
+    public Collider? Volume => GetComponent<SphereCollider>();
 
     protected override void OnFirstFrame()
     {

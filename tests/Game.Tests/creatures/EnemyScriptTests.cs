@@ -7,6 +7,27 @@ namespace Marovex.Game.Tests.Creatures;
 public sealed class EnemyScriptTests : CreatureFixture
 {
     [Theory]
+    [InlineData(Kind.Shark, EncounterKind.Hit, true)]
+    [InlineData(Kind.Octopus, EncounterKind.Hit, false)]
+    [InlineData(Kind.Stingray, EncounterKind.None, false)]
+    public void A_creature_meets_the_player_through_the_largest_trigger_of_its_shown_body_and_only_a_shark_chases(Kind kind, EncounterKind met, bool chases)
+    {
+        IEncounter creature = Spawn(kind, new Vector3(0f, 0f, 40f));
+        Assert.Equal(met, creature.Kind);
+        Assert.Equal(chases, creature.Chaser is not null);
+        if (met == EncounterKind.None)
+        {
+            Assert.Null(creature.Volume);
+            return;
+        }
+        var volume = Assert.IsAssignableFrom<Collider>(creature.Volume);
+        var enemy = (EnemyScript)creature;
+        var body = kind == Kind.Shark ? enemy.shark! : enemy.octopus!;
+        Assert.True(volume.IsTrigger);
+        Assert.True(volume.Transform.IsChildOf(body.Transform), $"{volume.SceneObject.Name} is not part of the shown body");
+    }
+
+    [Theory]
     [InlineData(250f, true)]
     [InlineData(250.5f, true)]
     [InlineData(249.9f, false)]

@@ -26,6 +26,22 @@ public sealed class ObstacleScriptTests : WaterFixture
     }
 
     [Theory]
+    [InlineData(Kinds.sharkFins, EncounterKind.Hit, true)]
+    [InlineData(Kinds.pontoon, EncounterKind.Knock, false)]
+    [InlineData(Kinds.stones, EncounterKind.Knock, false)]
+    [InlineData(Kinds.healthBoost, EncounterKind.HealthBoost, true)]
+    [InlineData(Kinds.speedBoost, EncounterKind.Boost, true)]
+    public void An_obstacle_meets_the_player_through_its_shown_body_bites_and_boosts_by_trigger_and_knocks_by_solid(Kinds type, EncounterKind met, bool trigger)
+    {
+        IEncounter obstacle = Obstacle(type, Away);
+        Host.Step();
+        Assert.Equal(met, obstacle.Kind);
+        var volume = Assert.IsAssignableFrom<Collider>(obstacle.Volume);
+        Assert.Equal(trigger, volume.IsTrigger);
+        Assert.True(volume.SceneObject.ActiveInHierarchy, $"{volume.SceneObject.Name} is not shown");
+    }
+
+    [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
     public void A_second_hit_half_a_second_later_rocks_alongside_the_first_outlasts_it_and_both_settle_at_the_rest(int hits, bool rockingAt2_8)
