@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Marovex.Desktop.Input;
 using Marovex.Desktop.Rendering;
 using Raylib_cs;
 
@@ -21,8 +22,8 @@ public sealed class WindowHost : IDisposable
     private bool open;
     private bool presented;
     private int appliedFrameRate = int.MinValue;
-    private Vector2 lastPointer;
-    private bool pointerSeen;
+    private readonly WindowInput input = new();
+    private RaylibDevices? devices;
 
     public WindowHost(Runtime runtime)
     {
@@ -84,6 +85,7 @@ public sealed class WindowHost : IDisposable
             Dispose();
             return false;
         }
+        devices = new RaylibDevices();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         ApplyFrameRate();
         return true;
@@ -95,8 +97,6 @@ public sealed class WindowHost : IDisposable
         if (!open || Raylib.WindowShouldClose())
             return false;
         ApplyFrameRate();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
         QueueInput();
         presented = false;
         runtime.RunFrame(Raylib.GetFrameTime(), draw);
@@ -131,6 +131,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!open)
             return;
+        devices?.Dispose();
+        devices = null;
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -178,27 +180,9 @@ public sealed class WindowHost : IDisposable
 
     private void QueueInput()
     {
-        var input = runtime.Input;
-        var frame = runtime.Clock.FrameCount + 1;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.Width, renderer.Height);
-        var mouse = Raylib.GetMousePosition();
-        var p = box.WindowToScreen(mouse.X, mouse.Y);
-        if (pointerSeen && p != lastPointer)
-            input.Queue(new InputEvent(frame, InputEventKind.Move, p.X, p.Y));
-        lastPointer = p;
-        pointerSeen = true;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            input.Queue(new InputEvent(frame, InputEventKind.Down, p.X, p.Y));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            input.Queue(new InputEvent(frame, InputEventKind.Up, p.X, p.Y));
-
-        int pressed;
-        while ((pressed = Raylib.GetKeyPressed()) != 0)
-        {
-            var key = ToEngineKey((KeyboardKey)pressed);
-            if (key != Key.None)
-                input.Queue(new InputEvent(frame, InputEventKind.Key, Key: key));
-        }
+        if (input.Poll(devices!, runtime.Input, runtime.Clock.FrameCount + 1, box))
+            Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Whether an X display can be opened: raylib's Linux build talks X11 only (a Wayland session serves it through DISPLAY).</summary>
@@ -235,42 +219,5 @@ public sealed class WindowHost : IDisposable
         {
             NativeLibrary.Free(xlib);
         }
-    }
-
-    /// <summary>The engine key for a raylib key; <see cref="Key.None"/> for keys the game does not know, and for F11, which the window keeps.</summary>
-    private static Key ToEngineKey(KeyboardKey k)
-    {
-        if (k is >= KeyboardKey.A and <= KeyboardKey.Z)
-            return Key.A + (k - KeyboardKey.A);
-        if (k is >= KeyboardKey.Zero and <= KeyboardKey.Nine)
-            return Key.D0 + (k - KeyboardKey.Zero);
-        if (k is >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9)
-            return Key.D0 + (k - KeyboardKey.Kp0);
-        if (k is >= KeyboardKey.F1 and <= KeyboardKey.F10 or KeyboardKey.F12)
-            return Key.F1 + (k - KeyboardKey.F1);
-        return k switch
-        {
-            KeyboardKey.Escape => Key.Escape,
-            KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-            KeyboardKey.Space => Key.Space,
-            KeyboardKey.Tab => Key.Tab,
-            KeyboardKey.Backspace => Key.Backspace,
-            KeyboardKey.Delete => Key.Delete,
-            KeyboardKey.Left => Key.Left,
-            KeyboardKey.Right => Key.Right,
-            KeyboardKey.Up => Key.Up,
-            KeyboardKey.Down => Key.Down,
-            KeyboardKey.LeftShift => Key.LeftShift,
-            KeyboardKey.RightShift => Key.RightShift,
-            KeyboardKey.LeftControl => Key.LeftControl,
-            KeyboardKey.RightControl => Key.RightControl,
-            KeyboardKey.LeftAlt => Key.LeftAlt,
-            KeyboardKey.RightAlt => Key.RightAlt,
-            KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
-            KeyboardKey.Equal or KeyboardKey.KpEqual => Key.Equals,
-            KeyboardKey.Comma => Key.Comma,
-            KeyboardKey.Period or KeyboardKey.KpDecimal => Key.Period,
-            _ => Key.None,
-        };
     }
 }

@@ -141,7 +141,7 @@ public sealed partial class Runtime : IDisposable
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
-            Input.BeginFrame(Clock.FrameCount);
+            Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
             Dialogs.HandleInput(Input, this);
             Scenes.ApplyPending();
             JoinPending();

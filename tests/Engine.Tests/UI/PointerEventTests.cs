@@ -85,7 +85,7 @@ public sealed class PointerEventTests : UiFixture
     }
 
     [Fact]
-    public void A_press_and_release_within_one_frame_is_a_click()
+    public void A_press_and_release_within_one_frame_is_a_press_then_a_click_on_the_next_frame()
     {
         var canvas = MakeCanvas();
         var button = MakeImage(canvas, "Button", 0f, 0f, 200f, 100f).SceneObject.AddComponent<Button>();
@@ -94,6 +94,9 @@ public sealed class PointerEventTests : UiFixture
 
         Host.PointerDown(360f, 640f);
         Host.PointerUp();
+        Host.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(0, clicks);
         Host.Step();
 
         Assert.Equal(1, clicks);
