@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Marovex.Desktop.Input;
+using Marovex.Desktop.Devices;
 using Marovex.Desktop.Rendering;
 using Raylib_cs;
 

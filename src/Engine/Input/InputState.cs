@@ -1,4 +1,5 @@
 using Marovex.Engine.Math;
+using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Input;
 
@@ -252,7 +253,7 @@ public sealed class InputState
                 break;
             case InputEventKind.PadAxis:
                 if (InRange((int)e.Axis, AxisCount) && float.IsFinite(e.X))
-                    axes[(int)e.Axis] = Math.Clamp(e.X, e.Axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f, 1f);
+                    axes[(int)e.Axis] = System.Math.Clamp(e.X, e.Axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f, 1f);
                 break;
             case InputEventKind.Focus:
                 var focused = e.X > 0.5f;

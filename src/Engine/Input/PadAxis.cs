@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Input;
 
 /// <summary>Gamepad axes: sticks from −1 to 1 (right and down positive), triggers from 0 (released) to 1.</summary>
 public enum PadAxis

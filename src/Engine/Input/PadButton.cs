@@ -1,4 +1,4 @@
-namespace Marovex.Engine;
+namespace Marovex.Engine.Input;
 
 /// <summary>Gamepad buttons by their place on a common pad; input scripts name them as written here (case does not matter).</summary>
 public enum PadButton

@@ -1,4 +1,6 @@
-namespace Marovex.Engine;
+using Marovex.Engine.Services;
+
+namespace Marovex.Engine.Input;
 
 /// <summary>
 /// Keys, gamepad buttons and axes that stand in for the finger in the game's pointer: while any
@@ -87,7 +89,7 @@ public sealed class PointerEmulation
             if (size > deadZone)
                 analog = MathF.Sign(v) * (size - deadZone) / (1f - deadZone);
         }
-        return Math.Clamp(digital + analog, -1f, 1f);
+        return System.Math.Clamp(digital + analog, -1f, 1f);
     }
 
     private static bool AnyKey(List<Key> keys, InputState input)

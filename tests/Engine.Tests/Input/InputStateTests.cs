@@ -1,4 +1,3 @@
-using Marovex.Engine.Hosting;
 using Marovex.Engine.Tests.Core;
 
 namespace Marovex.Engine.Tests.InputEvents;

@@ -1,7 +1,6 @@
-using Marovex.Engine;
 using Raylib_cs;
 
-namespace Marovex.Desktop.Input;
+namespace Marovex.Desktop.Devices;
 
 /// <summary>Raylib's keys and gamepad controls in the engine's names.</summary>
 internal static class KeyMap

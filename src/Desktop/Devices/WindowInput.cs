@@ -1,7 +1,6 @@
 using Marovex.Desktop.Rendering;
-using Marovex.Engine;
 
-namespace Marovex.Desktop.Input;
+namespace Marovex.Desktop.Devices;
 
 /// <summary>
 /// Turns what the window's devices report into engine input events, every press and release in

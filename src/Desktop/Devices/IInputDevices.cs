@@ -1,6 +1,5 @@
-using Marovex.Engine;
 
-namespace Marovex.Desktop.Input;
+namespace Marovex.Desktop.Devices;
 
 /// <summary>What the window's devices say at one poll: raylib's view, plus the raw button stream where the system gives one. Tests make it up.</summary>
 public interface IInputDevices

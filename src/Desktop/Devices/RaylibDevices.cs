@@ -1,7 +1,6 @@
-using Marovex.Engine;
 using Raylib_cs;
 
-namespace Marovex.Desktop.Input;
+namespace Marovex.Desktop.Devices;
 
 /// <summary>The window's devices through raylib, with the X server's raw button stream where there is one.</summary>
 internal sealed class RaylibDevices : IInputDevices, IDisposable
@@ -53,7 +52,7 @@ internal sealed class RaylibDevices : IInputDevices, IDisposable
     {
         var v = Raylib.GetGamepadAxisMovement(Pad, KeyMap.ToRaylib(axis));
         // Raylib's triggers rest at −1.
-        return axis is Engine.PadAxis.LeftTrigger or Engine.PadAxis.RightTrigger ? (v + 1f) * 0.5f : v;
+        return axis is Marovex.Engine.Input.PadAxis.LeftTrigger or Marovex.Engine.Input.PadAxis.RightTrigger ? (v + 1f) * 0.5f : v;
     }
 
     public void Dispose() => raw?.Dispose();

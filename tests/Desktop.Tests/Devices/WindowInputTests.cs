@@ -1,9 +1,8 @@
-using Marovex.Desktop.Input;
+using Marovex.Desktop.Devices;
 using Marovex.Desktop.Rendering;
-using Marovex.Engine.Hosting;
 using Raylib_cs;
 
-namespace Marovex.Desktop.Tests.Input;
+namespace Marovex.Desktop.Tests.Devices;
 
 /// <summary>The window's polls through the window host's input path into the engine, frame by frame, without a window.</summary>
 public sealed class WindowInputTests : IDisposable

@@ -1,6 +1,6 @@
-using Marovex.Desktop.Input;
+using Marovex.Desktop.Devices;
 
-namespace Marovex.Desktop.Tests.Input;
+namespace Marovex.Desktop.Tests.Devices;
 
 /// <summary>Devices whose every report a test sets: the stream's presses, the library's button and keys.</summary>
 public sealed class FakeDevices : IInputDevices

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Marovex.Desktop.Input;
+namespace Marovex.Desktop.Devices;
 
 /// <summary>
 /// The left mouse button's presses and releases as the X server reports them, in order, through its
