@@ -31,8 +31,8 @@ public static partial class GameInstaller
         ArgumentNullException.ThrowIfNull(options);
         if (CheckOptions(options) is { } problem)
             throw new ArgumentException(problem, nameof(options));
-        if (options.Design is { } design)
-            Config.ApplyDesignVersion(design);
+        if (options.Design is { } design && Config.TryParseDesignVersion(design, out var version))
+            Config.ApplyDesignLook(version);
         Options = options;
         Platform.Use(services ?? PlatformServices.Silent);
 

@@ -6,6 +6,7 @@ public static class GameShellScreens
     public static void Build()
     {
         var shell = new SceneObject("Shell");
+        DesignKit.Resources(shell.Transform);
         var canvases = new List<Canvas>();
 
         var menu = UiBuild.Canvas("Menu Canvas", 10, shell.Transform, CanvasType.Menu);
@@ -19,7 +20,7 @@ public static class GameShellScreens
         var level = UiBuild.Canvas("Level Canvas", 12, shell.Transform, CanvasType.Level);
         canvases.Add(level);
         var levelText = UiBuild.Label(level.Transform, "Level Text", "", 46, Color.White, new Vector2(360f, 1200f), new Vector2(500f, 70f));
-        levelText.SceneObject.AddComponent<LevelText>().brokenText = true;
+        levelText.SceneObject.AddComponent<LevelText>();
         ProgressBar(level.Transform);
         StageRow(level.Transform);
 
@@ -108,14 +109,14 @@ public static class GameShellScreens
         var block = new GameScript.Version
         {
             version = root,
-            winPanel = EndPanel(root.Transform, "Win Panel", Config.GameSettings.EndPanel.endBarTextWin, win, "NEXT"),
-            losePanel = EndPanel(root.Transform, "Lose Panel", Config.GameSettings.EndPanel.endBarTextLose, lose, "RETRY"),
+            winPanel = EndPanel(root.Transform, "Win Panel", Config.GameSettings.EndPanel.endBarTextWin, win, "NEXT", UIColors.green, null),
+            losePanel = EndPanel(root.Transform, "Lose Panel", Config.GameSettings.EndPanel.endBarTextLose, lose, "RETRY", UIColors.orange, UIIcon.Restart),
         };
         root.SetActive(false);
         return block;
     }
 
-    private static SceneObject EndPanel(Transform parent, string name, string outcome, Color color, string action)
+    private static SceneObject EndPanel(Transform parent, string name, string outcome, Color color, string action, UIColors buttonColor, UIIcon? icon)
     {
         var panel = UiBuild.Panel(parent, name, new Color(0f, 0f, 0f, 0.45f), catchesPointer: true);
         var t = panel.Transform;
@@ -123,7 +124,7 @@ public static class GameShellScreens
         UiBuild.Place(card.SceneObject, new Vector2(360f, 700f), new Vector2(600f, 520f));
         card.SceneObject.AddComponent<RoundedCorners>().Radius = 40f;
         UiBuild.Label(card.Transform, "Outcome", outcome, 64, color, new Vector2(300f, 330f), new Vector2(560f, 100f));
-        UiBuild.Button(card.Transform, "Restart", action, color, new Vector2(300f, 110f), new Vector2(340f, 110f), static () => GameScript.scr?.Option(0f));
+        DesignKit.Button(card.Transform, "Restart", action, UIButtonSize.Medium, buttonColor, new Vector2(300f, 110f), static () => GameScript.scr?.Option(0f), icon, UIVFX.gloss);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }

@@ -1,6 +1,6 @@
 namespace AppShell;
 
-/// <summary>Small builders for the shell's plainly drawn screens: canvases, panels, labels and buttons.</summary>
+/// <summary>Small builders for the shell's plainly drawn screens: canvases, panels and labels (designed elements: <see cref="DesignKit"/>).</summary>
 public static class UiBuild
 {
     public static readonly Vector2 Reference = new(720f, 1280f);
@@ -55,22 +55,5 @@ public static class UiBuild
         label.Color = color;
         label.Alignment = TextAnchor.MiddleCenter;
         return label;
-    }
-
-    /// <summary>A rounded button with a label; <paramref name="onClick"/> runs when it is clicked.</summary>
-    public static Button Button(Transform parent, string name, string text, Color color, Vector2 position, Vector2 size, Action onClick)
-    {
-        var obj = new SceneObject(name, parent);
-        Place(obj, position, size);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = true;
-        obj.AddComponent<RoundedCorners>().Radius = size.Y * 0.5f;
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        var label = Label(obj.Transform, "Text", text, (int)(size.Y * 0.42f), Color.White, size * 0.5f, size);
-        RectTransform.Of(label.SceneObject).SetAnchors(Vector2.Zero, Vector2.Zero);
-        return button;
     }
 }

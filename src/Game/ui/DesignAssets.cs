@@ -2,12 +2,14 @@ namespace AppShell;
 
 /// <summary>
 /// The design kit's art in the asset library: the five UI fonts at "Fonts/&lt;UIFont&gt;", TrueType
-/// files shipped in the content folder's Fonts. The plain sans face also becomes the default font
-/// of texts that name none. Nothing is looked up on the machine.
+/// files shipped in the content folder's Fonts; the icon sets at "Icons/&lt;set&gt;/&lt;UIIcon&gt;" and the
+/// button sheen at "Sprites/Gloss". The plain sans face also becomes the default font of texts that
+/// name none. Nothing is looked up on the machine; missing art gives null, which the kit passes on as none.
 /// </summary>
 public static class DesignAssets
 {
     public const string FontFolder = "Fonts";
+    public const string GlossPath = "Sprites/Gloss";
 
     // In UIFont order: a heavy display face, a rounded face, a bold face, a condensed face, a plain sans with its bold.
     private static readonly (UIFont Font, string Regular, string? Bold)[] FontFiles =
@@ -48,4 +50,34 @@ public static class DesignAssets
         UiFonts.SetDefaultFiles(sans, sansBold);
         runtime.Library.AddProvider(path => fonts.GetValueOrDefault(path));
     }
+
+    public static Font? Font(UIFont font) => Library.Load<Font>(FontPath(font)) ?? UiFonts.Find(font.ToString());
+
+    public static Sprite? Icon(string set, UIIcon icon) => Library.Load<Sprite>("Icons/" + set + "/" + icon);
+
+    public static Sprite? Gloss() => Library.Load<Sprite>(GlossPath);
+
+    /// <summary>The five fonts in <see cref="UIFont"/> order.</summary>
+    public static List<Font?> Fonts()
+    {
+        var fonts = new List<Font?>();
+        foreach (var font in Enum.GetValues<UIFont>())
+            fonts.Add(Font(font));
+        return fonts;
+    }
+
+    /// <summary>One family's icons, <paramref name="set"/> being "Amur", "Cat" or "Koala".</summary>
+    public static Resources.Icons IconSet(string set) => new()
+    {
+        @lock = Icon(set, UIIcon.Lock),
+        ad = Icon(set, UIIcon.Ad),
+        shop = Icon(set, UIIcon.Shop),
+        settings = Icon(set, UIIcon.Settings),
+        sound = Icon(set, UIIcon.Sound),
+        haptic = Icon(set, UIIcon.Haptic),
+        back = Icon(set, UIIcon.Back),
+        restart = Icon(set, UIIcon.Restart),
+        alert = Icon(set, UIIcon.Alert),
+        x = Icon(set, UIIcon.x),
+    };
 }
