@@ -65,6 +65,10 @@ public static class GameScene
         TouchStickBuilder.Build();
 
         GameShellScreens.Build();
+        var controls = new SceneObject("Desktop Controls");
+        controls.AddComponent<KeyControls>();
+        PauseScript.Build(controls.Transform);
+        FocusRing.Build(controls.Transform);
     }
 
     private static Material Sky()

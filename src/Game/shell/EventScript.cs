@@ -40,7 +40,8 @@ public sealed class EventScript : Script
 
     protected override void OnAfterFrame()
     {
-        if (_startCountLevelTime)
+        // A pause is not play.
+        if (_startCountLevelTime && !PauseScript.IsPaused)
             _levelTime += Time.UnscaledDeltaTime;
     }
 

@@ -77,7 +77,7 @@ public sealed class GameScript : Script
 
     protected override void OnAfterFrame()
     {
-        if (SA.Hide.isGame)
+        if (SA.Hide.isGame && !PauseScript.IsPaused)
             Values.neededTime += Time.UnscaledDeltaTime;
     }
 
