@@ -1,19 +1,25 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Math;
+using Marovex.Engine.Services;
 
 namespace Marovex.Engine.UI;
 
 /// <summary>
-/// Keyboard focus over buttons: the buttons that a tap could press now (interactable, and the
-/// topmost graphic at their centre leads to them) in reading order, top to bottom, then left to
-/// right. Pressing the focused button sends it a press, a release and a click, as a tap on it would.
+/// Keyboard focus over the things a tap could click now: objects with a click handler whose own
+/// graphic is the topmost at its centre, that are interactable, and smaller than half the screen
+/// (a tap-anywhere area is no button), in reading order, top to bottom, then left to right.
+/// Pressing the focused one sends it a press, a release and a click, as a tap on its centre would.
 /// </summary>
 public sealed partial class UiSystem
 {
-    private readonly List<Button> focusable = new(16);
+    private readonly List<(SceneObject Target, Rect Rect)> focusable = new(16);
 
-    public Button? Focused { get; private set; }
+    public SceneObject? Focused { get; private set; }
 
-    /// <summary>Moves the focus <paramref name="step"/> buttons on in reading order (wrapping); with no focus, to the first (or last) button. False when no button can take it.</summary>
+    /// <summary>Where the focused object lies on the screen (pixels, origin bottom left).</summary>
+    public Rect FocusedRect { get; private set; }
+
+    /// <summary>Moves the focus <paramref name="step"/> places on in reading order (wrapping); with no focus, to the first (or last). False when nothing can take it.</summary>
     public bool MoveFocus(int step)
     {
         CollectFocusable();
@@ -22,35 +28,39 @@ public sealed partial class UiSystem
             Focused = null;
             return false;
         }
-        var at = Focused is null ? -1 : focusable.IndexOf(Focused);
+        var at = focusable.FindIndex(f => f.Target == Focused);
         var next = at < 0 ? (step >= 0 ? 0 : focusable.Count - 1) : ((at + step) % focusable.Count + focusable.Count) % focusable.Count;
-        Focused = focusable[next];
+        (Focused, FocusedRect) = focusable[next];
         return true;
     }
 
-    /// <summary>The focused button when a tap could still press it; otherwise the focus is dropped and null is given.</summary>
-    public Button? CheckFocus()
+    /// <summary>The focused object while a tap could still click it; otherwise the focus is dropped and null is given.</summary>
+    public SceneObject? CheckFocus()
     {
-        if (Focused is not null && !CanPress(Focused))
+        if (Focused is null)
+            return null;
+        if (ClickableRect(Focused) is { } rect)
+            FocusedRect = rect;
+        else
             Focused = null;
         return Focused;
     }
 
     public void ClearFocus() => Focused = null;
 
-    /// <summary>Presses the focused button as a tap on its centre would; false when nothing is focused.</summary>
+    /// <summary>Clicks the focused object as a tap on its centre would; false when nothing is focused.</summary>
     public bool PressFocused()
     {
-        if (CheckFocus() is not { } button || Graphic(button) is not { } g)
+        if (CheckFocus() is not { } target)
             return false;
-        var at = g.RectTransform.GetScreenRect().Center;
-        Prepare(at, g);
-        eventData.PressedElement = g;
-        var target = button.SceneObject;
-        Send(target, PointerEvent.Down);
-        Prepare(at, g);
-        Send(target, PointerEvent.Up);
-        Prepare(at, g);
+        var at = FocusedRect.Center;
+        var hit = RaycastTopmost(at);
+        Prepare(at, hit);
+        eventData.PressedElement = hit;
+        Send(FindHandler<IPointerDownHandler>(hit), PointerEvent.Down);
+        Prepare(at, hit);
+        Send(FindHandler<IPointerUpHandler>(hit), PointerEvent.Up);
+        Prepare(at, hit);
         Send(target, PointerEvent.Click);
         return true;
     }
@@ -58,29 +68,41 @@ public sealed partial class UiSystem
     private void CollectFocusable()
     {
         focusable.Clear();
-        foreach (var b in SceneObject.FindAll<Button>())
+        CollectDrawList(scratch);
+        var graphics = new List<Graphic>(scratch.Count);
+        foreach (var item in scratch)
         {
-            if (CanPress(b))
-                focusable.Add(b);
+            if (item.CatchesPointer)
+                graphics.Add(item.Graphic);
+        }
+        scratch.Clear();
+        foreach (var g in graphics)
+        {
+            var target = FindHandler<IPointerClickHandler>(g);
+            if (target is null || focusable.Exists(f => f.Target == target) || ClickableRect(target) is not { } rect)
+                continue;
+            focusable.Add((target, rect));
         }
         focusable.Sort(static (a, b) =>
         {
-            var ra = Graphic(a)!.RectTransform.GetScreenRect().Center;
-            var rb = Graphic(b)!.RectTransform.GetScreenRect().Center;
-            // Rows a few pixels apart still count as one row.
-            if (MathF.Abs(ra.Y - rb.Y) > 8f)
-                return rb.Y.CompareTo(ra.Y);
-            return ra.X.CompareTo(rb.X);
+            var ca = a.Rect.Center;
+            var cb = b.Rect.Center;
+            // Centres a few pixels apart still count as one row.
+            if (MathF.Abs(ca.Y - cb.Y) > 8f)
+                return cb.Y.CompareTo(ca.Y);
+            return ca.X.CompareTo(cb.X);
         });
     }
 
-    private bool CanPress(Button b)
+    /// <summary>The object's rectangle on the screen when a tap on its centre would click it now; null otherwise.</summary>
+    private Rect? ClickableRect(SceneObject target)
     {
-        if (b.IsDestroyed || !b.IsInteractable() || Graphic(b) is not { } g)
-            return false;
-        var hit = RaycastTopmost(g.RectTransform.GetScreenRect().Center);
-        return FindHandler<IPointerClickHandler>(hit) == b.SceneObject;
+        if (!target.IsLive || !target.ActiveInHierarchy || !GroupsAllowInteraction(target.Transform)
+            || (target.GetComponent<Button>() is { } button && !button.IsInteractable()))
+            return null;
+        var rect = (target.GetComponent<RectTransform>() ?? target.GetComponentInChildren<Graphic>()?.RectTransform)?.GetScreenRect();
+        if (rect is not { } r || r.Width * r.Height > 0.5f * AppInfo.ScreenWidth * AppInfo.ScreenHeight)
+            return null;
+        return FindHandler<IPointerClickHandler>(RaycastTopmost(r.Center)) == target ? r : null;
     }
-
-    private static Graphic? Graphic(Button b) => b.TargetGraphic ?? b.GetComponent<Graphic>();
 }

@@ -40,17 +40,16 @@ public sealed class FocusRing : Script
 
     protected override void OnAfterFrame()
     {
-        var focused = UiSystem.For(Runtime.Current).CheckFocus();
-        var graphic = focused?.TargetGraphic ?? focused?.GetComponent<Graphic>();
+        var ui = UiSystem.For(Runtime.Current);
         if (ring is null)
             return;
-        if (graphic is null)
+        if (ui.CheckFocus() is null)
         {
             if (ring.ActiveSelf)
                 ring.SetActive(false);
             return;
         }
-        var r = graphic.RectTransform.GetScreenRect();
+        var r = ui.FocusedRect;
         var left = r.X - Gap - Thickness;
         var bottom = r.Y - Gap - Thickness;
         var width = r.Width + 2f * (Gap + Thickness);

@@ -74,10 +74,10 @@ public sealed class PauseScript : Script
     {
         var canvas = UiBuild.Canvas("Pause Canvas", 90, parent);
         var dim = UiBuild.Panel(canvas.Transform, "Dim", new Color(0f, 0f, 0f, 0.6f), catchesPointer: true);
-        UiBuild.Label(dim.Transform, "Title", "PAUSED", 92, Color.White, new Vector2(360f, 860f), new Vector2(700f, 140f));
+        DesignKit.Label(dim.Transform, "Title", "PAUSED", 92, new Vector2(360f, 860f), new Vector2(700f, 140f));
         var pause = canvas.SceneObject.AddComponent<PauseScript>();
-        UiBuild.Button(dim.Transform, "Resume", "RESUME", new Color(0.2f, 0.62f, 0.32f), new Vector2(360f, 640f), new Vector2(380f, 120f), pause.Resume);
-        UiBuild.Button(dim.Transform, "Quit", "QUIT", new Color(0.78f, 0.24f, 0.22f), new Vector2(360f, 470f), new Vector2(380f, 120f), pause.Quit);
+        DesignKit.Button(dim.Transform, "Resume", "resume", UIButtonSize.Large, UIColors.green, new Vector2(360f, 640f), pause.Resume, vfx: UIVFX.gloss);
+        DesignKit.Button(dim.Transform, "Quit", "quit", UIButtonSize.Large, UIColors.red, new Vector2(360f, 470f), pause.Quit);
         pause.overlay = dim.SceneObject;
         dim.SceneObject.SetActive(false);
         return pause;

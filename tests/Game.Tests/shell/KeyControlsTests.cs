@@ -205,20 +205,20 @@ public sealed class KeyControlsTests : GameSceneFixture
 
         Tap(Key.Tab);
         Host.Step();
-        Assert.Equal("Resume", ui.Focused!.SceneObject.Name);
+        Assert.Equal("Resume", ui.Focused!.Name);
         Assert.True(ring.ActiveSelf);
-        var button = ui.Focused.GetComponent<Graphic>()!.RectTransform.GetScreenRect();
+        var button = RectTransform.Of(ui.Focused).GetScreenRect();
         var sides = Enumerable.Range(0, ring.Transform.ChildCount).Select(i => RectTransform.Of(ring.Transform.GetChild(i).SceneObject).GetScreenRect()).ToList();
         Assert.Equal(button.X - 12f, sides.Min(s => s.X), 0.5f);
         Assert.Equal(button.Y + button.Height + 12f, sides.Max(s => s.Y + s.Height), 0.5f);
 
         Tap(Key.Tab);
         Host.Step();
-        Assert.Equal("Quit", ui.Focused!.SceneObject.Name);
+        Assert.Equal("Quit", ui.Focused!.Name);
         Runtime.Input.Queue(new InputEvent(Host.Frame + 1, InputEventKind.KeyDown, Key: Key.LeftShift));
         Tap(Key.Tab);
         Host.Step();
-        Assert.Equal("Resume", ui.Focused!.SceneObject.Name);
+        Assert.Equal("Resume", ui.Focused!.Name);
 
         Tap(Key.Enter);
         Host.Step();
@@ -237,7 +237,7 @@ public sealed class KeyControlsTests : GameSceneFixture
         Queue(InputEventKind.PadDown, button: PadButton.DpadDown);
         Host.Step();
         var ui = UiSystem.For(Runtime);
-        Assert.Equal("Restart", ui.Focused!.SceneObject.Name);
+        Assert.Equal("Restart", ui.Focused!.Name);
         Queue(InputEventKind.PadDown, button: PadButton.A);
         Host.StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && GameScript.scr is { } g && !SA.Hide.isGame && LogLines.Count(l => l.Contains("Scene 1 \"Game\" loaded", StringComparison.Ordinal)) >= 2, 300, "the reload");
     }
