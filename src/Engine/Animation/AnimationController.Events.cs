@@ -1,5 +1,6 @@
 using Marovex.Engine.Core;
 using Marovex.Engine.Diagnostics;
+using Marovex.Engine.Scripting;
 
 namespace Marovex.Engine.Animation;
 

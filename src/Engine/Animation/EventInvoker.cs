@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Marovex.Engine.Core;
+using Marovex.Engine.Scripting;
 
 namespace Marovex.Engine.Animation;
 

@@ -1,4 +1,4 @@
-using Marovex.Engine.Core;
+using Marovex.Engine.Scripting;
 
 namespace Marovex.Engine.CameraRig;
 

@@ -30,13 +30,7 @@ public sealed class CameraRigSystem : IFrameSystem
     public static CameraRigSystem EnsureRegistered(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<CameraRigSystem>();
-        if (system is null)
-        {
-            system = new CameraRigSystem(runtime);
-            runtime.AddSystem(system);
-        }
-        return system;
+        return runtime.GetOrAddSystem(static r => new CameraRigSystem(r));
     }
 
     internal long NextOrder() => ++order;

@@ -1,4 +1,3 @@
-using Marovex.Engine.Scenes;
 
 namespace Marovex.Engine.Core;
 
@@ -66,7 +65,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>Brings a script's life-cycle state in line with its object's and its own flags.</summary>
-    internal void RefreshScript(Script s)
+    internal void RefreshScript(LifecycleBehaviour s)
     {
         if (!s.liveNotified || s.owner is null || !s.owner.IsLive || s.IsDestroyed)
             return;
@@ -112,7 +111,7 @@ public sealed partial class Runtime
         }
     }
 
-    private void Leave(Script s)
+    private void Leave(LifecycleBehaviour s)
     {
         s.joined = false;
         frameScripts.Remove(s);
@@ -196,7 +195,7 @@ public sealed partial class Runtime
     {
         if (c.IsDestroyed)
             return;
-        if (c is Script s)
+        if (c is LifecycleBehaviour s)
         {
             if (s.notifiedEnabled)
             {

@@ -1,18 +1,14 @@
 using System.Diagnostics;
-using Marovex.Engine.Assets;
 using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Input;
-using Marovex.Engine.Platform;
-using Marovex.Engine.Rendering;
-using Marovex.Engine.Routines;
-using Marovex.Engine.Scenes;
 
 namespace Marovex.Engine.Core;
 
 /// <summary>
-/// The engine instance: clock, input, scenes, routines, template library, render settings and the
-/// frame loop. One runtime is current at a time (<see cref="Current"/>); a host creates it and
-/// calls <see cref="RunFrame"/> once per frame.
+/// The engine instance: clock, input, scenes, routines, frame systems and the frame loop. A process
+/// runs one runtime at a time (<see cref="Current"/>): a host creates it, calls <see cref="RunFrame"/>
+/// once per frame, and disposes it before another may be constructed. Folders above the core keep
+/// their per-runtime state as a <see cref="Part{T}"/> or a frame system.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -26,26 +22,27 @@ public sealed partial class Runtime : IDisposable
     private readonly ScriptList frameScripts = new(FrameSlot);
     private readonly ScriptList afterFrameScripts = new(AfterFrameSlot);
     private readonly ScriptList physicsScripts = new(PhysicsSlot);
-    private readonly List<Script> joinQueue = new(256);
-    private readonly List<Script> startQueue = new(256);
+    private readonly List<LifecycleBehaviour> joinQueue = new(256);
+    private readonly List<LifecycleBehaviour> startQueue = new(256);
     private readonly List<IFrameSystem> systems = [];
     private readonly Dictionary<Type, object> tracked = [];
+    private readonly Dictionary<Type, object> parts = [];
     private readonly List<Scene> loadedScenes = new(2);
     private double physicsAccumulator;
 
+    /// <exception cref="InvalidOperationException">Another runtime is still live in this process.</exception>
     public Runtime()
     {
+        RequireNoneLive();
         Clock = new Clock();
         Input = new InputState();
         Scenes = new SceneDirector(this);
         Routines = new RoutineScheduler(this);
-        Library = new AssetLibrary();
-        Render = new RenderEnvironment();
-        Dialogs = new AlertDialogs();
         PersistentScene = new Scene(-1, "Kept across scenes");
         loadedScenes.Add(PersistentScene);
         loadedScenes.Add(new Scene(-1, "Untitled"));
         current = this;
+        Log.FrameNumber = () => Clock.FrameCount;
     }
 
     /// <summary>The runtime of the running host.</summary>
@@ -54,6 +51,14 @@ public sealed partial class Runtime : IDisposable
 
     public static bool HasCurrent => current is not null;
 
+    /// <summary>Throws while a runtime is live: a process runs one at a time.</summary>
+    public static void RequireNoneLive()
+    {
+        if (current is not null)
+            throw new InvalidOperationException(
+                "A runtime is already live in this process; dispose the first one (its host) before constructing another.");
+    }
+
     public Clock Clock { get; }
 
     public InputState Input { get; }
@@ -61,12 +66,6 @@ public sealed partial class Runtime : IDisposable
     public SceneDirector Scenes { get; }
 
     public RoutineScheduler Routines { get; }
-
-    public AssetLibrary Library { get; }
-
-    public RenderEnvironment Render { get; }
-
-    public AlertDialogs Dialogs { get; }
 
     public Scene PersistentScene { get; }
 
@@ -104,6 +103,19 @@ public sealed partial class Runtime : IDisposable
             systems.Add(system);
     }
 
+    /// <summary>The runtime's <typeparamref name="T"/>, made by <paramref name="create"/> and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<Runtime, T> create) where T : class, IFrameSystem
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var system = GetSystem<T>();
+        if (system is null)
+        {
+            system = create(this);
+            AddSystem(system);
+        }
+        return system;
+    }
+
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         foreach (var s in systems)
@@ -112,6 +124,21 @@ public sealed partial class Runtime : IDisposable
                 return t;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>, made by <paramref name="create"/> on first use and
+    /// dropped with the runtime: the template library, the render environment.
+    /// </summary>
+    public T Part<T>(Func<Runtime, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (!parts.TryGetValue(typeof(T), out var part))
+        {
+            part = create(this);
+            parts[typeof(T)] = part;
+        }
+        return (T)part;
     }
 
     /// <summary>The live, enabled components of a tracked kind (cameras, lights, renderers, ...).</summary>
@@ -135,17 +162,21 @@ public sealed partial class Runtime : IDisposable
     {
         if (InFrame)
             throw new InvalidOperationException("RunFrame was called from inside a frame.");
-        current = this;
         InFrame = true;
         var started = Stopwatch.GetTimestamp();
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
-            Dialogs.HandleInput(Input, this);
+            var probe = Probe;
+            for (var i = 0; i < systems.Count; i++)
+            {
+                probe?.Enter(systems[i]);
+                systems[i].TakeInput();
+                probe?.Leave(systems[i]);
+            }
             Scenes.ApplyPending();
             JoinPending();
-            var probe = Probe;
             for (var i = 0; i < systems.Count; i++)
             {
                 probe?.Enter(systems[i]);
@@ -305,7 +336,10 @@ public sealed partial class Runtime : IDisposable
         UnloadScene(PersistentScene);
         Routines.Clear();
         if (current == this)
+        {
             current = null;
+            Log.FrameNumber = null;
+        }
     }
 
     /// <summary>Destroys every object and ends the runtime; <see cref="Current"/> is unset afterwards.</summary>

@@ -1,4 +1,3 @@
-using Marovex.Engine.Scenes;
 
 namespace Marovex.Engine.Core;
 

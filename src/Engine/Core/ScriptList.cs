@@ -6,14 +6,14 @@ namespace Marovex.Engine.Core;
 /// </summary>
 internal sealed class ScriptList(int slot)
 {
-    private Script?[] items = new Script?[64];
+    private LifecycleBehaviour?[] items = new LifecycleBehaviour?[64];
     private int holes;
 
     public int Count { get; private set; }
 
-    public Script? this[int index] => items[index];
+    public LifecycleBehaviour? this[int index] => items[index];
 
-    public void Add(Script script)
+    public void Add(LifecycleBehaviour script)
     {
         if (script.slots[slot] >= 0)
             return;
@@ -23,7 +23,7 @@ internal sealed class ScriptList(int slot)
         items[Count++] = script;
     }
 
-    public void Remove(Script script)
+    public void Remove(LifecycleBehaviour script)
     {
         var i = script.slots[slot];
         if (i < 0)

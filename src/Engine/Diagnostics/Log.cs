@@ -1,5 +1,3 @@
-using Marovex.Engine.Core;
-
 namespace Marovex.Engine.Diagnostics;
 
 /// <summary>
@@ -10,6 +8,9 @@ public static class Log
 {
     private static readonly Lock gate = new();
     private static StreamWriter? file;
+
+    /// <summary>The running runtime's frame, for the lines' prefix; set while a runtime is live.</summary>
+    internal static Func<long>? FrameNumber { get; set; }
 
     public static int Errors { get; private set; }
 
@@ -37,7 +38,7 @@ public static class Log
                 Errors++;
             else if (level == LogLevel.Warning)
                 Warnings++;
-            var frame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
+            var frame = FrameNumber?.Invoke() ?? 0;
             line = $"[{frame,6}] {Label(level)} {message}";
             if (ToStandardError)
                 Console.Error.WriteLine(line);

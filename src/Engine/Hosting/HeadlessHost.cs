@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (framesPerSecond is < 1 or > 1000)
             throw new ArgumentOutOfRangeException(nameof(framesPerSecond), framesPerSecond, "Frame rates from 1 to 1000 are supported.");
+        // Before the reset, which would pull the process-wide state from under the live runtime.
+        Runtime.RequireNoneLive();
         StaticState.ResetAll();
         Rand.Seed(seed);
         Runtime = new Runtime();

@@ -52,13 +52,7 @@ public sealed class NavigationSystem : IFrameSystem
     public static NavigationSystem EnsureRegistered(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<NavigationSystem>();
-        if (system is null)
-        {
-            system = new NavigationSystem(runtime);
-            runtime.AddSystem(system);
-        }
-        return system;
+        return runtime.GetOrAddSystem(static r => new NavigationSystem(r));
     }
 
     /// <summary>Side of a grid cell in world units (default 1). Smaller cells find narrower gaps and cost more.</summary>
@@ -215,7 +209,7 @@ public sealed class NavigationSystem : IFrameSystem
         // While no collider joined, left or turned trigger and no hierarchy changed, none can have
         // become or stopped being an obstacle (layers aside: nothing marks a change of layer), so the
         // colliders need no look.
-        var colliderSet = Volatile.Read(ref Collider.setVersion);
+        var colliderSet = Collider.setVersion;
         var structure = Structure.Version;
         if (!dirty && obstacleLayers == Physics.Physics.AllLayers && colliderSet == seenColliderSet && structure == seenStructure)
             return;

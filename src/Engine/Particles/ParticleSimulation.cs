@@ -16,11 +16,7 @@ public sealed class ParticleSimulation : IFrameSystem
 
     private ParticleSimulation(Runtime runtime) => this.runtime = runtime;
 
-    internal static void EnsureRunning(Runtime runtime)
-    {
-        if (runtime.GetSystem<ParticleSimulation>() is null)
-            runtime.AddSystem(new ParticleSimulation(runtime));
-    }
+    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new ParticleSimulation(r));
 
     public void AfterFrame()
     {

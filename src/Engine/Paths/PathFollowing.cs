@@ -20,11 +20,7 @@ public sealed class PathFollowing : IFrameSystem
         followers = runtime.Tracked<PathFollower>();
     }
 
-    internal static void EnsureRunning(Runtime runtime)
-    {
-        if (runtime.GetSystem<PathFollowing>() is null)
-            runtime.AddSystem(new PathFollowing(runtime));
-    }
+    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new PathFollowing(r));
 
     public void AfterScripts()
     {

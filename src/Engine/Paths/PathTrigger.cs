@@ -15,7 +15,7 @@ public sealed class PathTrigger
         Percent = percent;
         Name = name;
         OnPassed = onPassed;
-        Id = Interlocked.Increment(ref nextId);
+        Id = ++nextId;
     }
 
     /// <summary>Where the marker sits, 0 to 1 along the path (a closed path keeps it in [0, 1)).</summary>

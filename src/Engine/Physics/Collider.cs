@@ -22,7 +22,7 @@ public abstract class Collider : TrackedBehaviour<Collider>
 
     // Moves whenever any collider joins or leaves the world or turns trigger or solid, so that the
     // world can tell a step in which its set of colliders and their contacts' validity stood still.
-    // Shared by the runtimes of all threads, so it only ever moves on (never back to a value seen).
+    // Process-wide like the one runtime, and it only ever moves on (never back to a value seen).
     internal static long setVersion;
 
     // Step caches, written by the world before the contact tests. The shape is the one of the
@@ -49,7 +49,7 @@ public abstract class Collider : TrackedBehaviour<Collider>
             if (registered)
             {
                 registration = ++lastRegistration;
-                Interlocked.Increment(ref setVersion);
+                setVersion++;
             }
         }
     }
@@ -126,14 +126,14 @@ public abstract class Collider : TrackedBehaviour<Collider>
         registered = on;
         if (on)
             registration = ++lastRegistration;
-        Interlocked.Increment(ref setVersion);
+        setVersion++;
     }
 
     internal override void OnDetached()
     {
         base.OnDetached();
         registered = false;
-        Interlocked.Increment(ref setVersion);
+        setVersion++;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

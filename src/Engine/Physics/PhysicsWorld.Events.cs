@@ -186,40 +186,21 @@ public sealed partial class PhysicsWorld
         var probe = Runtime.Current.Probe;
         for (var i = 0; i < count && i < comps.Count; i++)
         {
-            if (comps[i] is not Script s)
+            var c = comps[i];
+            if (c is not IContactListener s)
                 continue;
             var hooks = s.ContactHooks;
             heard |= hooks;
-            if (!s.notifiedEnabled || (hooks & hook) == 0)
+            if (!s.Listening || (hooks & hook) == 0)
                 continue;
             probe?.Enter(s);
             try
             {
-                switch (hook)
-                {
-                    case ContactHooks.TriggerEntered:
-                        s.CallTriggerEntered(other!);
-                        break;
-                    case ContactHooks.TriggerStayed:
-                        s.CallTriggerStayed(other!);
-                        break;
-                    case ContactHooks.TriggerLeft:
-                        s.CallTriggerLeft(other!);
-                        break;
-                    case ContactHooks.CollisionEntered:
-                        s.CallCollisionEntered(collision!);
-                        break;
-                    case ContactHooks.CollisionStayed:
-                        s.CallCollisionStayed(collision!);
-                        break;
-                    default:
-                        s.CallCollisionLeft(collision!);
-                        break;
-                }
+                s.Hear(hook, other, collision);
             }
             catch (Exception ex)
             {
-                Runtime.Current.ReportFailure(s, collision is null ? "its trigger callback" : "its collision callback", ex);
+                Runtime.Current.ReportFailure(c, collision is null ? "its trigger callback" : "its collision callback", ex);
             }
             probe?.Leave(s);
         }

@@ -7,9 +7,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly ContactBuffer queryBuffer = new();
 
-    // One per thread, as the test runs outside any world and runtimes may live on several threads.
-    [ThreadStatic]
-    private static ContactBuffer? penetrationBuffer;
+    // The penetration test runs outside any world; the process has one runtime, so one buffer serves.
+    private static readonly ContactBuffer penetrationBuffer = new();
 
     /// <summary>
     /// The nearest collider that the ray from <paramref name="origin"/> along <paramref name="direction"/>
@@ -83,7 +82,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var buffer = penetrationBuffer ??= new ContactBuffer();
+        var buffer = penetrationBuffer;
         if (Narrowphase.Test(a.CurrentShape(), b.CurrentShape(), 0f, buffer) && buffer.Separation < 0f)
         {
             direction = buffer.Normal;

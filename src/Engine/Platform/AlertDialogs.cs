@@ -14,7 +14,7 @@ namespace Marovex.Engine.Platform;
 /// the positive button; Escape or a click outside the panel only dismisses. Further requests wait
 /// their turn.
 /// </summary>
-public sealed class AlertDialogs
+public sealed class AlertDialogs : IFrameSystem
 {
     public const float PanelWidth = 600f;
     public const float PanelHeight = 380f;
@@ -22,6 +22,7 @@ public sealed class AlertDialogs
     public const float ButtonHeight = 90f;
     public const float Margin = 30f;
 
+    private readonly Runtime runtime;
     private readonly Queue<AlertRequest> waiting = new();
     private int pressed; // 0 none, 1 positive, 2 neutral, 3 outside
     private SceneObject? view;
@@ -29,6 +30,8 @@ public sealed class AlertDialogs
     private Text? message;
     private Text? positive;
     private Text? neutral;
+
+    private AlertDialogs(Runtime runtime) => this.runtime = runtime;
 
     public AlertRequest? Open { get; private set; }
 
@@ -72,8 +75,16 @@ public sealed class AlertDialogs
         }
     }
 
-    internal void HandleInput(InputState input, Runtime runtime)
+    /// <summary>The alerts of <paramref name="runtime"/>, made and registered as a frame system on first use.</summary>
+    public static AlertDialogs For(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetOrAddSystem(static r => new AlertDialogs(r));
+    }
+
+    void IFrameSystem.TakeInput()
+    {
+        var input = runtime.Input;
         if (Open is null)
             return;
         if (input.GetKeyDown(Key.Enter))

@@ -12,11 +12,7 @@ public sealed class IkSolving : IFrameSystem
 
     private IkSolving(Runtime runtime) => rigs = runtime.Tracked<IkRig>();
 
-    internal static void EnsureRunning(Runtime runtime)
-    {
-        if (runtime.GetSystem<IkSolving>() is null)
-            runtime.AddSystem(new IkSolving(runtime));
-    }
+    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new IkSolving(r));
 
     public void AfterFrame()
     {

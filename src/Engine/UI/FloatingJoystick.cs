@@ -1,5 +1,5 @@
-using Marovex.Engine.Core;
 using Marovex.Engine.Math;
+using Marovex.Engine.Scripting;
 using Marovex.Engine.Services;
 
 namespace Marovex.Engine.UI;

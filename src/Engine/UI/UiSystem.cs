@@ -27,13 +27,7 @@ public sealed partial class UiSystem : IFrameSystem
     public static UiSystem For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetSystem<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(runtime);
-            runtime.AddSystem(system);
-        }
-        return system;
+        return runtime.GetOrAddSystem(static r => new UiSystem(r));
     }
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with every graphic to draw this frame, in draw order; lays out what changed.</summary>

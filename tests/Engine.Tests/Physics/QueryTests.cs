@@ -77,6 +77,7 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(new Vector3(0f, -1f, 0f), World.Gravity);
         Assert.Same(World, Runtime.GetSystem<PhysicsWorld>());
 
+        Host.Dispose();
         using var bare = new Hosting.HeadlessHost();
         var e = Assert.Throws<InvalidOperationException>(() => global::Marovex.Engine.Physics.Physics.World);
         Assert.Contains("AddSystem(new PhysicsWorld())", e.Message, StringComparison.Ordinal);

@@ -1,6 +1,5 @@
-using Marovex.Engine.Core;
 
-namespace Marovex.Engine.Scenes;
+namespace Marovex.Engine.Core;
 
 /// <summary>A loaded scene: its root objects. Build index -1 marks the runtime's own scenes (the initial empty one and the one kept across loads).</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Marovex.Engine.Scenes;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// An asynchronous scene load. <see cref="Progress"/> rises to 0.9 while the scene loads; it stays there

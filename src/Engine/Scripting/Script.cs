@@ -1,12 +1,18 @@
+using Marovex.Engine.Core;
 using Marovex.Engine.Physics;
 
-namespace Marovex.Engine.Core;
+namespace Marovex.Engine.Scripting;
 
-public abstract partial class Script
+/// <summary>
+/// The base of game scripts: the life cycle, timed routines and delayed calls of
+/// <see cref="LifecycleBehaviour"/>, and the physics contact callbacks, which the physics world
+/// delivers during its step.
+/// </summary>
+public abstract class Script : LifecycleBehaviour, IContactListener
 {
     [NotCloned] private ContactHooks contactHooks;
 
-    internal ContactHooks ContactHooks
+    ContactHooks IContactListener.ContactHooks
     {
         get
         {
@@ -44,15 +50,30 @@ public abstract partial class Script
     /// <summary>The solid contact ended (parted, switched off or destroyed); the collision has no contact points.</summary>
     protected virtual void OnCollisionLeft(Collision collision) { }
 
-    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+    bool IContactListener.Listening => notifiedEnabled;
 
-    internal void CallTriggerStayed(Collider other) => OnTriggerStayed(other);
-
-    internal void CallTriggerLeft(Collider other) => OnTriggerLeft(other);
-
-    internal void CallCollisionEntered(Collision collision) => OnCollisionEntered(collision);
-
-    internal void CallCollisionStayed(Collision collision) => OnCollisionStayed(collision);
-
-    internal void CallCollisionLeft(Collision collision) => OnCollisionLeft(collision);
+    void IContactListener.Hear(ContactHooks hook, Collider? other, Collision? collision)
+    {
+        switch (hook)
+        {
+            case ContactHooks.TriggerEntered:
+                OnTriggerEntered(other!);
+                break;
+            case ContactHooks.TriggerStayed:
+                OnTriggerStayed(other!);
+                break;
+            case ContactHooks.TriggerLeft:
+                OnTriggerLeft(other!);
+                break;
+            case ContactHooks.CollisionEntered:
+                OnCollisionEntered(collision!);
+                break;
+            case ContactHooks.CollisionStayed:
+                OnCollisionStayed(collision!);
+                break;
+            default:
+                OnCollisionLeft(collision!);
+                break;
+        }
+    }
 }

@@ -1,7 +1,7 @@
-using Marovex.Engine.Core;
+using Marovex.Engine.Input;
 using Marovex.Engine.Math;
 
-namespace Marovex.Engine.Input;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// The running runtime's input, for scripts: the game's pointer (the finger, the mouse's left button

@@ -1,4 +1,4 @@
-namespace Marovex.Engine.Routines;
+namespace Marovex.Engine.Core;
 
 /// <summary>Yield from a routine to resume once this many seconds of game (scaled) time have passed. Reusable.</summary>
 public sealed class WaitSeconds(float seconds)

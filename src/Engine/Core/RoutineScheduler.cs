@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Reflection;
-using Marovex.Engine.Core;
 using Marovex.Engine.Diagnostics;
 
-namespace Marovex.Engine.Routines;
+namespace Marovex.Engine.Core;
 
 /// <summary>Runs the timed routines and delayed calls of one runtime.</summary>
 public sealed class RoutineScheduler
@@ -31,7 +30,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(Script owner, IEnumerator body)
+    internal Routine Start(LifecycleBehaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         if (!owner.IsActiveInScene())
@@ -46,7 +45,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void StopAll(Script owner)
+    internal void StopAll(LifecycleBehaviour owner)
     {
         var own = owner.routines;
         if (own is null)
@@ -217,7 +216,7 @@ public sealed class RoutineScheduler
             routines.RemoveRange(w, routines.Count - w);
     }
 
-    internal void Invoke(Script owner, string methodName, float delay, float repeat)
+    internal void Invoke(LifecycleBehaviour owner, string methodName, float delay, float repeat)
     {
         ArgumentNullException.ThrowIfNull(methodName);
         var method = FindMethod(owner.GetType(), methodName);
@@ -229,7 +228,7 @@ public sealed class RoutineScheduler
         calls.Add(new DelayedCall(owner, methodName, method, runtime.Clock.Time + System.Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
     }
 
-    internal void CancelInvoke(Script owner, string? methodName)
+    internal void CancelInvoke(LifecycleBehaviour owner, string? methodName)
     {
         for (var i = 0; i < calls.Count; i++)
         {
@@ -239,7 +238,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal bool IsInvoking(Script owner, string? methodName)
+    internal bool IsInvoking(LifecycleBehaviour owner, string? methodName)
     {
         for (var i = 0; i < calls.Count; i++)
         {
@@ -298,7 +297,7 @@ public sealed class RoutineScheduler
 
     private static MethodInfo? FindMethod(Type type, string name)
     {
-        for (var t = type; t is not null && t != typeof(Script); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(LifecycleBehaviour); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is not null)
@@ -307,9 +306,9 @@ public sealed class RoutineScheduler
         return null;
     }
 
-    private sealed class DelayedCall(Script owner, string name, MethodInfo method, double due, float repeat, long dueFrame)
+    private sealed class DelayedCall(LifecycleBehaviour owner, string name, MethodInfo method, double due, float repeat, long dueFrame)
     {
-        public Script Owner { get; } = owner;
+        public LifecycleBehaviour Owner { get; } = owner;
         public string Name { get; } = name;
         public MethodInfo Method { get; } = method;
         public double Due { get; set; } = due;

@@ -1,7 +1,6 @@
-using Marovex.Engine.Core;
 using Marovex.Engine.Diagnostics;
 
-namespace Marovex.Engine.Scenes;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// Scenes by build index. A scene is built by code registered for its index. Loads take effect at
@@ -16,6 +15,9 @@ public sealed class SceneDirector
     private int pendingLoad = -1;
 
     internal SceneDirector(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Raised when a load has destroyed the active scene's objects, before the next scene is built.</summary>
+    public event Action? Unloaded;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
     public int AsyncLoadFrames { get; set; } = 6;
@@ -93,7 +95,7 @@ public sealed class SceneDirector
     {
         var (name, build) = definitions[buildIndex];
         runtime.UnloadActiveScene();
-        runtime.Render.Reset();
+        Unloaded?.Invoke();
         var scene = new Scene(buildIndex, name);
         runtime.ActiveScene = scene;
         runtime.BeginBatch();

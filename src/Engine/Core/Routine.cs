@@ -1,7 +1,6 @@
 using System.Collections;
-using Marovex.Engine.Core;
 
-namespace Marovex.Engine.Routines;
+namespace Marovex.Engine.Core;
 
 /// <summary>
 /// A running timed routine: a step function resumed by the runtime. What a step yields decides
@@ -20,13 +19,13 @@ public sealed class Routine
     internal Routine? awaited;
     internal Routine? waiter;
 
-    internal Routine(Script owner, IEnumerator body)
+    internal Routine(LifecycleBehaviour owner, IEnumerator body)
     {
         Owner = owner;
         this.body = body;
     }
 
-    public Script Owner { get; }
+    public LifecycleBehaviour Owner { get; }
 
     public bool IsRunning { get; internal set; } = true;
 

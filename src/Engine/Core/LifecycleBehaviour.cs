@@ -1,10 +1,11 @@
 using System.Collections;
-using Marovex.Engine.Routines;
 
 namespace Marovex.Engine.Core;
 
 /// <summary>
-/// A behaviour with a life cycle that the runtime calls. Order of calls for one script:
+/// A behaviour with a life cycle that the runtime calls, and the timed routines and delayed calls
+/// that end with it; game scripts derive from <c>Script</c>, which adds the
+/// physics contact callbacks on top. Order of calls for one script:
 /// <list type="number">
 /// <item><see cref="OnCreated"/> once, when its object first becomes live and active
 /// (for a scene or a template copy: after every object of that batch exists);</item>
@@ -18,7 +19,7 @@ namespace Marovex.Engine.Core;
 /// </list>
 /// A script enabled during a frame joins the frame stages at the start of the next frame.
 /// </summary>
-public abstract partial class Script : Behaviour
+public abstract class LifecycleBehaviour : Behaviour
 {
     [NotCloned] internal bool created;
     [NotCloned] internal bool notifiedEnabled;
@@ -27,6 +28,11 @@ public abstract partial class Script : Behaviour
     [NotCloned] internal readonly int[] slots = [-1, -1, -1, -1];
     [NotCloned] internal ScriptHooks hooks;
     [NotCloned] internal List<Routine>? routines;
+
+    // Only the script base derives from it: the runtime treats every life-cycle behaviour as a script.
+    private protected LifecycleBehaviour()
+    {
+    }
 
     internal bool IsActiveInScene() => owner is not null && owner.IsLive && owner.ActiveInHierarchy && !IsDestroyed;
 
