@@ -92,12 +92,22 @@ public static class DesignKit
         }
 
         var gloss = new SceneObject("Gloss", scale.Transform);
-        UiCentred(gloss, new Vector2(40f, h - 38f), 4f);
         var sheen = gloss.AddComponent<Image>();
         sheen.Sprite = DesignAssets.Gloss();
         sheen.RaycastTarget = false;
-        gloss.AddComponent<RoundedCorners>().Radius = 20f;
-        gloss.AddComponent<GlossFade>().face = RectTransform.Of(b.front![0]!);
+        var fade = gloss.AddComponent<GlossFade>();
+        fade.face = RectTransform.Of(b.front![0]!);
+        if (sheen.Sprite is null)
+        {
+            // Without the sheen's art a soft pill stands in for it.
+            UiCentred(gloss, new Vector2(40f, h - 38f), 4f);
+            gloss.AddComponent<RoundedCorners>().Radius = 20f;
+        }
+        else
+        {
+            UiCentred(gloss, new Vector2((h - 26f) * 0.5f, h - 26f), 4f);
+            fade.alpha = 0.9f;
+        }
         b.vfxGloss!.Add(gloss.AddComponent<vfxGloss>());
 
         var plateSize = round ? h - 30f : h - 44f;
@@ -111,7 +121,6 @@ public static class DesignKit
         var glyph = picture.AddComponent<Image>();
         glyph.RaycastTarget = false;
         glyph.PreserveAspect = true;
-        Shadow(picture, new Vector2(0f, -3f), LabelOutline);
         picture.AddComponent<IconScript>().uiIcon = b.uiIcon;
         b.icons!.Add(picture);
 

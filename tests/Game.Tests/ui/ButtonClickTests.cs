@@ -156,4 +156,25 @@ public sealed class ButtonClickTests : KitFixture
         Assert.InRange(restarts, 2, 6);
         Assert.All(xs, x => Assert.InRange(x, -205f, 205f));
     }
+
+    [Fact]
+    public void GlossGlowAndAHeldPressAllocateNothingPerFrame()
+    {
+        var glossy = Make(UIVFX.gloss);
+        Batch(() => DesignKit.Button(Canvas, "Glow", "glow", UIButtonSize.Small, UIColors.gold, new Vector2(360f, 300f), null, UIIcon.Shop, UIVFX.glow));
+        Host.Step(5);
+        Host.PointerDown(360f, 640f);
+        Host.Step(2);
+
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step(20);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+        Assert.True(DesignKit.Click(glossy).startAnimate);
+    }
 }

@@ -178,6 +178,7 @@ public sealed class ButtonTests : KitFixture
     [Fact]
     public void TheIconPictureComesFromTheDesignsSetWithoutShadow()
     {
+        Config.DesignSettings.textShadow = true;
         var texture = new Texture(1, 1);
         var sound = new Sprite(texture, new Rect(0f, 0f, 1f, 1f), name: "sound");
         var script = Batch(() =>
@@ -192,7 +193,7 @@ public sealed class ButtonTests : KitFixture
         var icon = picture.GetComponent<IconScript>()!;
         Assert.Same(sound, picture.GetComponent<Image>()!.Sprite);
         Assert.Equal((UIIcon.Sound, UIShadow.None), (icon.uiIcon, icon.uiShadow));
-        Assert.DoesNotContain(picture.GetComponents<Shadow>(), s => s.GetType() == typeof(Shadow) && s.EffectColor == Config.DesignSettings.Colors.shadowColor);
+        Assert.DoesNotContain(picture.GetComponents<Shadow>(), s => s.Enabled);
     }
 
     [Theory]
