@@ -22,6 +22,8 @@ public sealed class LaunchOptions
           --level N           play level N (as shown, from 1)
           --autoplay          let the built-in player play
           --levels K          stop after K level outcomes
+          --autoplay-skill S  how well the built-in player plays, 0 to 1 (default 1): lower reacts
+                              later, steers less surely and misjudges hazards, as --seed draws it
           --design NAME       the design version for this run
           --dev               developer build: developer shortcuts, F12 writes a screenshot
           --check-levels [DIR]  check the level files in DIR (default: ./content/Levels when there
@@ -56,6 +58,8 @@ public sealed class LaunchOptions
 
     public int? Levels { get; private set; }
 
+    public float AutoplaySkill { get; private set; } = 1f;
+
     public string? Design { get; private set; }
 
     public bool Dev { get; private set; }
@@ -68,7 +72,7 @@ public sealed class LaunchOptions
     /// <summary>The folder given to --check-levels, or null for the default one.</summary>
     public string? LevelsDir { get; private set; }
 
-    public GameOptions ToGameOptions() => new() { Level = Level, Autoplay = Autoplay, Levels = Levels, Design = Design, Dev = Dev };
+    public GameOptions ToGameOptions() => new() { Level = Level, Autoplay = Autoplay, Levels = Levels, AutoplaySkill = AutoplaySkill, Design = Design, Dev = Dev };
 
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -177,6 +181,15 @@ public sealed class LaunchOptions
                     if (Int(arg, Value(), 1, 100_000, out error) is not { } level)
                         return null;
                     o.Level = (int)level;
+                    break;
+                case "--autoplay-skill":
+                    var skill = Value();
+                    if (skill is null || !float.TryParse(skill, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s is >= 0f and <= 1f))
+                    {
+                        error = skill is null ? $"{arg} needs a value" : $"{arg} needs a number from 0 to 1, not \"{skill}\"";
+                        return null;
+                    }
+                    o.AutoplaySkill = s;
                     break;
                 case "--levels":
                     if (Int(arg, Value(), 1, 100_000, out error) is not { } levels)

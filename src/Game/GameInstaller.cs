@@ -21,6 +21,10 @@ public static partial class GameInstaller
             return $"--design needs one of {string.Join(", ", Enum.GetNames<AppShell.Version>())}, not \"{design}\"";
         if (options.Levels is not null && !options.Autoplay)
             return "--levels goes with --autoplay";
+        if (!(options.AutoplaySkill is >= 0f and <= 1f))
+            return $"--autoplay-skill needs a number from 0 to 1, not {options.AutoplaySkill.ToString(CultureInfo.InvariantCulture)}";
+        if (options.AutoplaySkill != 1f && !options.Autoplay)
+            return "--autoplay-skill goes with --autoplay";
         return null;
     }
 

@@ -9,6 +9,9 @@ public sealed class GameOptions
     /// <summary>Stop after this many level outcomes.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>How well the built-in player plays, from 0 to 1 (1, the default: as well as it can).</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
     public string? Design { get; init; }
 
     public bool Dev { get; init; }

@@ -55,6 +55,11 @@ public sealed partial class AutoPlayer
         public int WalkedVersion;
         public Vector3 WalkedPoint;
         public Vector3 WalkedForward;
+        // How a player of less skill gets it wrong: not seen at all, or seen this far off across the path.
+        public bool Unseen;
+        public float Bias;
+        // The wider berth it learns to give a hazard that got it.
+        public float Berth;
 
         /// <summary>Whether it can still touch the player: a caught shark's bite volume is switched off, a spent projectile is put away.</summary>
         public readonly bool Live => Object.ActiveInHierarchy && Shape.IsActiveAndEnabled;
@@ -104,6 +109,7 @@ public sealed partial class AutoPlayer
             if (marks[m].Moving)
                 moving[movingCount++] = m;
         }
+        JudgeLevel();
     }
 
     /// <summary>The stingrays' projectiles fly at the rider; each one in the pool is watched while it flies.</summary>

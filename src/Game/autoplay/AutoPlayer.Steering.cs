@@ -93,6 +93,7 @@ public sealed partial class AutoPlayer
             lastTarget = 0f;
         }
         var here = follower.Percent * path.Length;
+        Learn(here, s.health);
         FollowMovingMarks(path, here, Time.DeltaTime);
         var x = player.Transform.LocalPosition.X;
         var speed = MathF.Max(follower.FollowSpeed, 6f);
@@ -139,7 +140,8 @@ public sealed partial class AutoPlayer
         }
         var target = LaneAt(best);
         lastTarget = target;
-        var wanted = Maths.Clamp((target - player.v3Pos.X) * 0.15f, -0.35f, 0.35f);
+        var aim = Handle(target, Time.DeltaTime);
+        var wanted = Maths.Clamp((aim - player.v3Pos.X) * 0.15f, -0.35f, 0.35f);
         var reference = DeltaScript.scr?.lastPositionX ?? fingerX;
         var gain = Settings.mulX * Settings.sens / 10f;
         var fx = gain > 0f ? reference + wanted / gain : fingerX;
@@ -244,7 +246,7 @@ public sealed partial class AutoPlayer
             if (!Along(mark, here, speed, out var t0, out var t1))
                 continue;
             var takesOff = mark.Kind == MarkKind.Ramp && !airborne;
-            var counts = mark.Live && Counts(mark, airborne, hurt);
+            var counts = mark.Live && Counts(mark, airborne, hurt) && Sees(mark, t0);
             if (!counts && !takesOff)
                 continue;
             var crossing = new Crossing();
@@ -301,6 +303,10 @@ public sealed partial class AutoPlayer
             crossing.Centre = mark.Lateral + sweep;
             reach += MathF.Abs(sweep);
         }
+        if (mark.Bias != 0f)
+            crossing.Centre += mark.Bias;
+        if (mark.Berth != 0f)
+            reach += mark.Berth;
         crossing.Reach = reach;
         crossing.Low = crossing.Centre - reach;
         crossing.High = crossing.Centre + reach;
@@ -330,7 +336,7 @@ public sealed partial class AutoPlayer
         {
             var t = t0 + (t1 - t0) * k / SwingSamples;
             swingSides[first + k] = SideSpeed * t;
-            swingPlaces[first + k] = mark.Home + mark.Sway * MathF.Sin(phase + mark.SwayRate * t);
+            swingPlaces[first + k] = mark.Home + mark.Bias + mark.Sway * MathF.Sin(phase + mark.SwayRate * t);
         }
         swingCount += SwingSamples + 1;
         return first;

@@ -30,6 +30,8 @@ public sealed partial class AutoPlayer : Script
     private int woodAtStart;
     private bool recorded;
     private float restartAt = -1f;
+    private float healthSeen;
+    private int hits;
 
     static AutoPlayer() => StaticState.Register(() => scr = null);
 
@@ -76,6 +78,15 @@ public sealed partial class AutoPlayer : Script
             levelStart = Time.RealNow;
             shownAtStart = Values.currentLevel + 1;
             woodAtStart = CountWood();
+            healthSeen = s.health;
+            hits = 0;
+        }
+        if (started && !recorded)
+        {
+            // Health only falls by hits; a boost gives one back.
+            if (s.health < healthSeen)
+                hits += (int)MathF.Round(healthSeen - s.health);
+            healthSeen = s.health;
         }
 
         if (!SA.Hide.isGame)
@@ -93,7 +104,7 @@ public sealed partial class AutoPlayer : Script
         {
             recorded = true;
             var shown = shownAtStart;
-            outcomes.Add(new LevelOutcome(shown, won ? "win" : "lose", Math.Round(Time.RealNow - levelStart, 2), s.level, s.health, woodAtStart - CountWood()));
+            outcomes.Add(new LevelOutcome(shown, won ? "win" : "lose", Math.Round(Time.RealNow - levelStart, 2), s.level, s.health, woodAtStart - CountWood(), hits));
             Log.Info($"Autoplayer: level {shown} {(won ? "won" : "lost")}");
             restartAt = Time.RealNow + 1.5f;
         }

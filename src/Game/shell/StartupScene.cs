@@ -10,7 +10,11 @@ public static class StartupScene
         new SceneObject("Initialize").AddComponent<Initialize>();
         // With --autoplay the built-in player joins the start-up and stays for the whole run.
         if (GameInstaller.Options.Autoplay && AutoPlayer.scr is null)
-            new SceneObject("Autoplayer").AddComponent<AutoPlayer>().levelsWanted = GameInstaller.Options.Levels ?? 0;
+        {
+            var player = new SceneObject("Autoplayer").AddComponent<AutoPlayer>();
+            player.levelsWanted = GameInstaller.Options.Levels ?? 0;
+            player.skill = GameInstaller.Options.AutoplaySkill;
+        }
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();

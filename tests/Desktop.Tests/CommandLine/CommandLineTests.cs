@@ -41,6 +41,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs the window")]
     [InlineData("--report", "--report needs a value")]
     [InlineData("--input /nonexistent/script.txt", "cannot read the input script")]
+    [InlineData("--autoplay --autoplay-skill 1.5", "--autoplay-skill needs a number from 0 to 1, not \"1.5\"")]
+    [InlineData("--autoplay --autoplay-skill", "--autoplay-skill needs a value")]
+    [InlineData("--autoplay-skill 0.5", "--autoplay-skill goes with --autoplay")]
     public void A_bad_command_line_gives_one_clear_line_the_usage_and_exit_2(string line, string expected)
     {
         var (exit, _, err) = Run(line.Split(' '));
