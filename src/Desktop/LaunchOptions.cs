@@ -5,7 +5,7 @@ namespace Marovex.Desktop;
 /// <summary>The command line: <c>marovex [options]</c>. <see cref="Parse"/> never throws; a bad line gives an error text.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
+    public static string Usage { get; } = $$"""
         usage: marovex [options]
           --headless          run without a window and without drawing
           --fps N             frames per second the headless host simulates (default 60)
@@ -13,8 +13,10 @@ public sealed class LaunchOptions
           --data-dir DIR      folder for the save file and the log
                               (default: the per-user data folder, e.g. $XDG_DATA_HOME/marovex)
           --seed N            seed every random source (default 0)
-          --input FILE        play an input script: '<frame> down|move <x> <y>', '<frame> up',
-                              '<frame> key <Name>'; pixels of the 720x1280 screen, origin bottom left
+          --input FILE        play an input script, one event a line: '<frame> down|move <x> <y>',
+                              '<frame> up' (pixels of the 720x1280 screen, origin bottom left),
+                              '<frame> key|keydown|keyup <Key>', '<frame> pad down|up <Button>',
+                              '<frame> pad axis <Axis> <-1..1>', '<frame> focus lost|gained'
           --record FILE       write this run's input in the same format
           --screenshot FILE   (window only) write a PNG of frame --at-frame N, then carry on
           --at-frame N        the frame for --screenshot
@@ -24,8 +26,12 @@ public sealed class LaunchOptions
           --levels K          stop after K level outcomes
           --autoplay-skill S  how well the built-in player plays, 0 to 1 (default 1): lower reacts
                               later, steers less surely and misjudges hazards, as --seed draws it
-          --design NAME       the design version for this run
-          --dev               developer build: developer shortcuts, F12 writes a screenshot
+          --design NAME       the design version for this run: {{string.Join(", ", Enum.GetNames<AppShell.Version>())}}
+          --dev               developer build with its keys: F starts play, G wins, H loses,
+                              J reloads the level, X lights the next stage point, Y makes three,
+                              F12 writes a screenshot to the data folder
+          --verbose           show every log line on the console (by default only warnings
+                              and errors; the log file in the data folder keeps everything)
           --check-levels [DIR]  check the level files in DIR (default: ./content/Levels when there
                               is one, else the game's own) and print one line per problem;
                               exit 1 on any problem, 0 and nothing printed when all is well
@@ -65,6 +71,9 @@ public sealed class LaunchOptions
     public bool Dev { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Check the level files instead of playing.</summary>
     public bool CheckLevels { get; private set; }
@@ -144,6 +153,14 @@ public sealed class LaunchOptions
                         return null;
                     }
                     o.Dev = true;
+                    break;
+                case "--verbose":
+                    if (!Flag())
+                    {
+                        error = flagError;
+                        return null;
+                    }
+                    o.Verbose = true;
                     break;
                 case "--help":
                     if (!Flag())

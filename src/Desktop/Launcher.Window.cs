@@ -15,6 +15,9 @@ public static partial class Launcher
             return ExitFailure;
         }
         screenshots.Window = window;
+        using var audio = RaylibSoundOutput.Open();
+        var sounds = SoundSystem.For(runtime);
+        sounds.Output = audio;
         var frameStarted = Stopwatch.GetTimestamp();
         while (!done() && window.StepFrame())
         {

@@ -76,6 +76,12 @@ public static partial class Launcher
             stop = true;
         }
         Console.CancelKeyPress += OnCancel;
+        // A terminate signal ends the run like a closed window, so that the report and the recording are written.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop = true;
+        });
         try
         {
             if (options.Headless)
@@ -91,6 +97,7 @@ public static partial class Launcher
                 runtime = new Runtime();
             }
             AppInfo.PersistentDataPath = dataDir;
+            Log.StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
             Log.OpenFile(Path.Combine(dataDir, "marovex.log"));
             Log.Info($"Marovex {AppInfo.Version} on {AppInfo.Platform}, {(options.Headless ? $"headless at {options.Fps} fps" : "window")}, seed {options.Seed}, data folder {dataDir}");
 
@@ -131,6 +138,7 @@ public static partial class Launcher
             runtime?.Dispose();
             journal?.Dispose();
             Log.CloseFile();
+            Log.StandardErrorLevel = LogLevel.Info;
         }
         return exit;
     }

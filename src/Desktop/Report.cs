@@ -44,6 +44,13 @@ public static class Report
         }
         if (events is { } count)
             report["events"] = count;
+        if (runtime.GetSystem<SoundSystem>() is { } sounds)
+        {
+            var played = new JsonObject();
+            foreach (var (name, n) in sounds.Played)
+                played[name] = n;
+            report["sounds"] = played;
+        }
         if (game is not null)
             AddGame(report, game);
         return report;

@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private readonly Action draw;
     private bool open;
     private bool presented;
+    private bool shown;
     private int appliedFrameRate = int.MinValue;
     private readonly WindowInput input = new();
     private RaylibDevices? devices;
@@ -86,7 +87,6 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         devices = new RaylibDevices();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         ApplyFrameRate();
         return true;
     }
@@ -151,6 +151,12 @@ public sealed class WindowHost : IDisposable
         renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         presented = true;
+        // Shown once its first frame is drawn, so that it never opens black.
+        if (!shown)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            shown = true;
+        }
     }
 
     /// <summary>The logical screen at the largest eighth of its size that fits 90 % of the monitor's height, centred on it.</summary>

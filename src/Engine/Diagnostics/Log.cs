@@ -19,6 +19,9 @@ public static class Log
     /// <summary>Whether lines go to standard error (the default); tests may turn it off.</summary>
     public static bool ToStandardError { get; set; } = true;
 
+    /// <summary>The least level that goes to standard error; the file takes every line.</summary>
+    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Raised for every line, after it was written.</summary>
     public static event Action<LogLevel, string>? Written;
 
@@ -40,7 +43,7 @@ public static class Log
                 Warnings++;
             var frame = FrameNumber?.Invoke() ?? 0;
             line = $"[{frame,6}] {Label(level)} {message}";
-            if (ToStandardError)
+            if (ToStandardError && level >= StandardErrorLevel)
                 Console.Error.WriteLine(line);
             file?.WriteLine(line);
         }

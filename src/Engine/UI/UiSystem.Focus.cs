@@ -62,6 +62,7 @@ public sealed partial class UiSystem
         Send(FindHandler<IPointerUpHandler>(hit), PointerEvent.Up);
         Prepare(at, hit);
         Send(target, PointerEvent.Click);
+        Clicked?.Invoke(target);
         return true;
     }
 

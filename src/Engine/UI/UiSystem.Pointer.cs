@@ -24,6 +24,9 @@ public sealed partial class UiSystem
     }
 
     private readonly PointerEventData eventData = new();
+
+    /// <summary>Raised after a click was sent to an object (by a tap, or a press of the focused one).</summary>
+    public event Action<SceneObject>? Clicked;
     private bool pressed;
     private Vector2 pressPosition;
     private Vector2 lastPosition;
@@ -95,6 +98,7 @@ public sealed partial class UiSystem
         {
             Prepare(position, hit);
             Send(click, PointerEvent.Click);
+            Clicked?.Invoke(click);
         }
         pressedElement = null;
     }

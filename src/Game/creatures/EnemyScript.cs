@@ -269,6 +269,7 @@ public sealed class EnemyScript : Script, IDesignerValues, IEncounter
         if (s is null || s.gameFinished)
             return;
         SA.PlayHaptic(HapticKind.MediumImpact);
+        SoundCues.Bite();
         if (enemyType != EnemyTypes.Stingray)
             anim?.SetTrigger("Attack");
         if (!s.hitPossible)

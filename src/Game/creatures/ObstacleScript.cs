@@ -82,6 +82,7 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
                 break;
             case Obstacles.sharkFins:
                 sharkFinAnim?.SetTrigger("Attack");
+                SoundCues.Bite();
                 GlobalSettings.scr?.GetHit();
                 GlobalSettings.scr?.PlayGetHitAnimation();
                 break;

@@ -111,11 +111,45 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Help_prints_the_usage_and_exits_0()
+    public void Help_prints_the_usage_with_the_design_names_and_the_developer_keys_and_exits_0()
     {
         var (exit, output, _) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Contains("--headless", output);
+        foreach (var design in Enum.GetNames<AppShell.Version>())
+            Assert.Contains(design, output);
+        Assert.Contains("F starts play, G wins, H loses", output);
+        Assert.Contains("--verbose", output);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_only_unless_verbose_and_the_log_file_keeps_everything(bool verbose)
+    {
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            var stdout = new StringWriter();
+            string[] line = ["--headless", "--frames", "200", "--data-dir", dir];
+            var exit = Launcher.Run(verbose ? [.. line, "--verbose"] : line, stdout, new StringWriter());
+            Assert.Equal(0, exit);
+            Assert.Equal("", stdout.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        var shown = console.ToString();
+        var kept = System.IO.File.ReadAllText(Path.Combine(dir, "marovex.log"));
+        Assert.Contains("INFO", kept);
+        Assert.Contains(" S 0", kept);
+        if (verbose)
+            Assert.Contains(" S 0", shown);
+        else
+            Assert.DoesNotContain("INFO", shown);
     }
 
     [Fact]
