@@ -7,7 +7,7 @@ public static partial class Launcher
 {
     private static int RunWindow(Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr)
     {
-        using var window = new WindowHost(runtime);
+        using var window = new WindowHost(runtime) { StatePath = Path.Combine(AppInfo.PersistentDataPath, "window.json") };
         if (!window.Open(out var error))
         {
             Log.Error($"Cannot open the window: {error}");

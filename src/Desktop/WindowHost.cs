@@ -22,6 +22,8 @@ public sealed class WindowHost : IDisposable
     private bool open;
     private bool presented;
     private bool shown;
+    private WindowState? restored;
+    private WindowState? windowed;
     private int appliedFrameRate = int.MinValue;
     private readonly WindowInput input = new();
     private RaylibDevices? devices;
@@ -41,6 +43,11 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Renderer => renderer;
 
     public bool IsOpen => open;
+
+    /// <summary>Where the window keeps its place, size and full-screen state between runs; null to keep nothing.</summary>
+    public string? StatePath { get; set; }
+
+    public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Opens the window; false with a reason when there is no display or no GL context could be made.</summary>
     public bool Open(out string? error)
@@ -75,7 +82,17 @@ public sealed class WindowHost : IDisposable
 
         try
         {
-            FitToMonitor();
+            SetIcon();
+            restored = StatePath is null ? null : WindowState.Load(StatePath)?.FitTo(Monitors());
+            if (restored is { } state)
+            {
+                Raylib.SetWindowSize(state.Width, state.Height);
+                Raylib.SetWindowPosition(state.X, state.Y);
+            }
+            else
+            {
+                FitToMonitor();
+            }
             Raylib.SetWindowMinSize(renderer.Width / 8, renderer.Height / 8);
             Raylib.SetExitKey(KeyboardKey.Null);
             renderer.Load();
@@ -131,6 +148,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!open)
             return;
+        if (StatePath is not null && (windowed ?? restored) is { } last)
+            (last with { FullScreen = IsFullScreen }).Save(StatePath);
         devices?.Dispose();
         devices = null;
         ui.Dispose();
@@ -156,7 +175,46 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             shown = true;
+            if (restored is { FullScreen: true })
+                Raylib.ToggleBorderlessWindowed();
         }
+        else if (!IsFullScreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            windowed = new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>The window's icon, drawn here: a red and white life ring on the sea's blue.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawCircle(ref icon, size / 2, size / 2, 31, new Raylib_cs.Color(33, 150, 243, 255));
+        Raylib.ImageDrawCircle(ref icon, size / 2, size / 2, 24, new Raylib_cs.Color(255, 255, 255, 255));
+        for (var k = 0; k < 8; k += 2)
+        {
+            // Four red sectors between four white ones, laid as dots along the ring.
+            for (var a = k * 45f; a < k * 45f + 45f; a += 3f)
+            {
+                var r = a * MathF.PI / 180f;
+                Raylib.ImageDrawCircle(ref icon, (int)(size / 2 + 19 * MathF.Cos(r)), (int)(size / 2 + 19 * MathF.Sin(r)), 5, new Raylib_cs.Color(229, 57, 53, 255));
+            }
+        }
+        Raylib.ImageDrawCircle(ref icon, size / 2, size / 2, 13, new Raylib_cs.Color(33, 150, 243, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>The logical screen at the largest eighth of its size that fits 90 % of the monitor's height, centred on it.</summary>
