@@ -353,7 +353,7 @@ public sealed class SceneRenderer : IDisposable
         if (!meshes.TryGet(mesh, frame, out var gpu))
             return;
         var c = material.Color;
-        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Water);
+        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves);
         // A mirroring placement turns the triangles around on screen, so its back faces face the viewer.
         SetCull(RaylibSpace.Mirrors(model) ? CullFront : CullBack);
         Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(model));

@@ -1,3 +1,4 @@
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Animation;
@@ -64,9 +65,7 @@ public sealed class AnimationClip
         }
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's length is a finite number of seconds, 0 or more.");
-            length = value;
+            length = Require.NonNegative(value, "A clip's length is a finite number of seconds, 0 or more.");
             Edits++;
         }
     }

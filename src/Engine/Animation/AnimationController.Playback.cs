@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Animation;
@@ -58,8 +59,7 @@ public sealed partial class AnimationController
     public void CrossFade(string stateName, float seconds)
     {
         ArgumentNullException.ThrowIfNull(stateName);
-        if (!float.IsFinite(seconds) || seconds < 0f)
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A cross-fade lasts 0 or more seconds.");
+        Require.NonNegative(seconds, "A cross-fade lasts 0 or more seconds.");
         Prepare();
         if (graph is null)
         {

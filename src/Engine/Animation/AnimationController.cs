@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 
 namespace Marovex.Engine.Animation;
 
@@ -48,12 +49,7 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
     public float Speed
     {
         get => speed;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The playback speed must be 0 or more; disable the controller to stop it altogether.");
-            speed = value;
-        }
+        set => speed = Require.NonNegative(value, "The playback speed must be 0 or more; disable the controller to stop it altogether.");
     }
 
     /// <summary>Advance by real time instead of the scaled frame time (for menus that play while the game is paused).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marovex.Engine.Diagnostics;
 
 namespace Marovex.Engine.Animation;
 
@@ -15,8 +16,7 @@ public sealed class AnimationEvent
 
     public AnimationEvent(float time, string methodName)
     {
-        if (!float.IsFinite(time) || time < 0f)
-            throw new ArgumentOutOfRangeException(nameof(time), time, "An animation event needs a time of 0 or more seconds into its clip.");
+        Require.NonNegative(time, "An animation event needs a time of 0 or more seconds into its clip.");
         ArgumentException.ThrowIfNullOrWhiteSpace(methodName);
         Time = time;
         MethodName = methodName;

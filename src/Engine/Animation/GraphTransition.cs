@@ -1,3 +1,5 @@
+using Marovex.Engine.Diagnostics;
+
 namespace Marovex.Engine.Animation;
 
 /// <summary>
@@ -50,8 +52,7 @@ public sealed class GraphTransition
     /// <summary>Waits until the source clip has played <paramref name="clipLengths"/> of its length (1: to its end).</summary>
     public GraphTransition AtExitTime(float clipLengths = 1f)
     {
-        if (!float.IsFinite(clipLengths) || clipLengths < 0f)
-            throw new ArgumentOutOfRangeException(nameof(clipLengths), clipLengths, "The exit time counts clip lengths played: 0 or more, 1 for the clip's end.");
+        Require.NonNegative(clipLengths, "The exit time counts clip lengths played: 0 or more, 1 for the clip's end.");
         HasExitTime = true;
         ExitTime = clipLengths;
         To.Graph.Edited();
@@ -61,9 +62,7 @@ public sealed class GraphTransition
     /// <summary>The cross-fade into the target state; 0 cuts.</summary>
     public GraphTransition Fade(float seconds)
     {
-        if (!float.IsFinite(seconds) || seconds < 0f)
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A cross-fade lasts 0 or more seconds.");
-        FadeSeconds = seconds;
+        FadeSeconds = Require.NonNegative(seconds, "A cross-fade lasts 0 or more seconds.");
         return this;
     }
 
@@ -80,8 +79,7 @@ public sealed class GraphTransition
 
     private GraphTransition Add(string parameter, ParameterKind kind, ConditionKind test, float threshold)
     {
-        if (!float.IsFinite(threshold))
-            throw new ArgumentOutOfRangeException(nameof(threshold), threshold, "A condition's threshold must be a finite number.");
+        Require.Finite(threshold, "A condition's threshold must be a finite number.");
         var p = To.Graph.FindParameter(parameter) ?? throw new ArgumentException(
             $"Transition {this}: the graph has no parameter \"{parameter}\"; declare it first with {kind}(\"{parameter}\").", nameof(parameter));
         if (p.Kind != kind)

@@ -33,12 +33,7 @@ public sealed class CameraBrain : TrackedBehaviour<CameraBrain>
     public float BlendSeconds
     {
         get => blendSeconds;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A blend lasts 0 (a cut) or more seconds.");
-            blendSeconds = value;
-        }
+        set => blendSeconds = Require.NonNegative(value, "A blend lasts 0 (a cut) or more seconds.");
     }
 
     public CameraBlendCurve BlendCurve { get; set; } = CameraBlendCurve.EaseInOut;

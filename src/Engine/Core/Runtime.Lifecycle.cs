@@ -73,41 +73,33 @@ public sealed partial class Runtime
         {
             s.created = true;
             s.hooks = ScriptHookTable.For(s.GetType());
-            try
-            {
-                s.CallCreated();
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(s, "its creation", ex);
-            }
+            Guarded(s, static b => b.CallCreated(), "its creation");
         }
         var wanted = s.created && s.Enabled && s.owner.ActiveInHierarchy && !s.IsDestroyed;
         if (wanted && !s.notifiedEnabled)
         {
             s.notifiedEnabled = true;
             joinQueue.Add(s);
-            try
-            {
-                s.CallEnabled();
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(s, "its enabling", ex);
-            }
+            Guarded(s, static b => b.CallEnabled(), "its enabling");
         }
         else if (!wanted && s.notifiedEnabled)
         {
             s.notifiedEnabled = false;
             Leave(s);
-            try
-            {
-                s.CallDisabled();
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(s, "its disabling", ex);
-            }
+            Guarded(s, static b => b.CallDisabled(), "its disabling");
+        }
+    }
+
+    /// <summary>One life-cycle call of <paramref name="s"/>; a failure is reported with <paramref name="during"/> and the frame goes on.</summary>
+    private void Guarded(LifecycleBehaviour s, Action<LifecycleBehaviour> call, string during)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(s, during, ex);
         }
     }
 
@@ -201,27 +193,13 @@ public sealed partial class Runtime
             {
                 s.notifiedEnabled = false;
                 Leave(s);
-                try
-                {
-                    s.CallDisabled();
-                }
-                catch (Exception ex)
-                {
-                    ReportFailure(s, "its disabling", ex);
-                }
+                Guarded(s, static b => b.CallDisabled(), "its disabling");
             }
             Routines.StopAll(s);
             Routines.CancelInvoke(s, null);
             if (s.created)
             {
-                try
-                {
-                    s.CallDestroyed();
-                }
-                catch (Exception ex)
-                {
-                    ReportFailure(s, "its destruction", ex);
-                }
+                Guarded(s, static b => b.CallDestroyed(), "its destruction");
             }
         }
         c.IsDestroyed = true;

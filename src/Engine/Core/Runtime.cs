@@ -242,14 +242,7 @@ public sealed partial class Runtime : IDisposable
             s.started = true;
             if ((s.hooks & ScriptHooks.FirstFrame) == 0)
                 continue;
-            try
-            {
-                s.CallFirstFrame();
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(s, "its first frame", ex);
-            }
+            Guarded(s, static b => b.CallFirstFrame(), "its first frame");
         }
         startQueue.Clear();
     }

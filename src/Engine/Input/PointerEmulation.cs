@@ -1,3 +1,4 @@
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Input;
@@ -57,12 +58,7 @@ public sealed class PointerEmulation
     public float SteerSpeed
     {
         get => steerSpeed;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The steering speed is a positive number of screen pixels per second.");
-            steerSpeed = value;
-        }
+        set => steerSpeed = Require.Positive(value, "The steering speed is a positive number of screen pixels per second.");
     }
 
     /// <summary>The height (screen pixels, from the bottom) of the emulated pointer.</summary>

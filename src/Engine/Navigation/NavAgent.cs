@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Physics;
 
@@ -46,60 +47,35 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
     public float Speed
     {
         get => speed;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "NavAgent.Speed must be 0 or more world units per second.");
-            speed = value;
-        }
+        set => speed = Require.NonNegative(value, "NavAgent.Speed must be 0 or more world units per second.");
     }
 
     /// <summary>How fast the speed changes, in world units per second squared (default 8).</summary>
     public float Acceleration
     {
         get => acceleration;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "NavAgent.Acceleration must be more than 0; use a large value for a near-instant start.");
-            acceleration = value;
-        }
+        set => acceleration = Require.Positive(value, "NavAgent.Acceleration must be more than 0; use a large value for a near-instant start.");
     }
 
     /// <summary>Turning speed of the object toward its direction of travel, in degrees per second (default 120).</summary>
     public float AngularSpeed
     {
         get => angularSpeed;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "NavAgent.AngularSpeed must be 0 or more degrees per second.");
-            angularSpeed = value;
-        }
+        set => angularSpeed = Require.NonNegative(value, "NavAgent.AngularSpeed must be 0 or more degrees per second.");
     }
 
     /// <summary>How far short of the destination the agent stops (default 0).</summary>
     public float StoppingDistance
     {
         get => stoppingDistance;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "NavAgent.StoppingDistance must be 0 or more world units.");
-            stoppingDistance = value;
-        }
+        set => stoppingDistance = Require.NonNegative(value, "NavAgent.StoppingDistance must be 0 or more world units.");
     }
 
     /// <summary>The room the agent needs around it; paths keep this far from obstacles (default 0.5).</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "NavAgent.Radius must be 0 or more world units.");
-            radius = value;
-        }
+        set => radius = Require.NonNegative(value, "NavAgent.Radius must be 0 or more world units.");
     }
 
     /// <summary>Slow down on the way in so as to stop at the end (default true); without it the agent arrives at full speed.</summary>

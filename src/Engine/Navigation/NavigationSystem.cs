@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Physics;
 
@@ -61,9 +62,7 @@ public sealed class NavigationSystem : IFrameSystem
         get => cellSize;
         set
         {
-            if (!float.IsFinite(value) || value < 0.05f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The navigation cell size must be at least 0.05 world units.");
-            cellSize = value;
+            cellSize = Require.AtLeast(value, 0.05f, "The navigation cell size must be at least 0.05 world units.");
             dirty = true;
         }
     }
@@ -74,9 +73,7 @@ public sealed class NavigationSystem : IFrameSystem
         get => margin;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The navigation margin must be 0 or more world units.");
-            margin = value;
+            margin = Require.NonNegative(value, "The navigation margin must be 0 or more world units.");
             dirty = true;
         }
     }
@@ -87,9 +84,7 @@ public sealed class NavigationSystem : IFrameSystem
         get => surfaceHeight;
         set
         {
-            if (!float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The surface height must be a finite number.");
-            surfaceHeight = value;
+            surfaceHeight = Require.Finite(value, "The surface height must be a finite number.");
             dirty = true;
         }
     }
@@ -100,9 +95,7 @@ public sealed class NavigationSystem : IFrameSystem
         get => bandBelow;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The band below the surface must be 0 or more world units.");
-            bandBelow = value;
+            bandBelow = Require.NonNegative(value, "The band below the surface must be 0 or more world units.");
             dirty = true;
         }
     }
@@ -113,9 +106,7 @@ public sealed class NavigationSystem : IFrameSystem
         get => bandAbove;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The band above the surface must be 0 or more world units.");
-            bandAbove = value;
+            bandAbove = Require.NonNegative(value, "The band above the surface must be 0 or more world units.");
             dirty = true;
         }
     }

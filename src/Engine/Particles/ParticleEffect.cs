@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Particles;
@@ -62,7 +63,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float EmissionRate
     {
         get => emissionRate;
-        set => emissionRate = NonNegative(value, "The emission rate is a number of particles per second, 0 or more.");
+        set => emissionRate = Require.NonNegative(value, "The emission rate is a number of particles per second, 0 or more.");
     }
 
     /// <summary>Particles emitted at once at the start of each cycle.</summary>
@@ -76,14 +77,14 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float Lifetime
     {
         get => lifetime;
-        set => lifetime = Positive(value, "A particle's lifetime must be a positive number of seconds.");
+        set => lifetime = Require.Positive(value, "A particle's lifetime must be a positive number of seconds.");
     }
 
     /// <summary>World units per second at emission, along the emission direction.</summary>
     public float StartSpeed
     {
         get => startSpeed;
-        set => startSpeed = Finite(value, "The start speed must be a finite number of world units per second.");
+        set => startSpeed = Require.Finite(value, "The start speed must be a finite number of world units per second.");
     }
 
     /// <summary>Half-angle in degrees of the cone around the forward axis that particles leave in; 0 is a straight jet, 180 all round.</summary>
@@ -101,21 +102,21 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float EmitRadius
     {
         get => emitRadius;
-        set => emitRadius = NonNegative(value, "The emission radius is a number of world units, 0 or more.");
+        set => emitRadius = Require.NonNegative(value, "The emission radius is a number of world units, 0 or more.");
     }
 
     /// <summary>Size of a new particle in world units.</summary>
     public float StartSize
     {
         get => startSize;
-        set => startSize = NonNegative(value, "The start size is a number of world units, 0 or more.");
+        set => startSize = Require.NonNegative(value, "The start size is a number of world units, 0 or more.");
     }
 
     /// <summary>Factor on the start size at the end of a particle's life, reached linearly from 1; like the start values, taken at emission.</summary>
     public float SizeOverLife
     {
         get => sizeOverLife;
-        set => sizeOverLife = NonNegative(value, "The size over life is a factor, 0 or more.");
+        set => sizeOverLife = Require.NonNegative(value, "The size over life is a factor, 0 or more.");
     }
 
     public Color StartColor
@@ -135,9 +136,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public Vector3 Gravity
     {
         get => gravity;
-        set => gravity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite in every direction.");
+        set => gravity = Require.Finite(value, "Gravity must be finite in every direction.");
     }
 
     /// <summary>Whether a cycle is followed by the next one; a one-shot effect plays one cycle.</summary>
@@ -151,7 +150,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float Duration
     {
         get => duration;
-        set => duration = Positive(value, "A cycle must last a positive number of seconds.");
+        set => duration = Require.Positive(value, "A cycle must last a positive number of seconds.");
     }
 
     /// <summary>Whether the effect plays each time it is switched on (the default).</summary>
@@ -177,12 +176,4 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
 
     private static float CosineOf(float degrees) => MathF.Cos(degrees * Maths.Deg2Rad);
 
-    private static float Finite(float value, string message) =>
-        float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
-
-    private static float NonNegative(float value, string message) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
-
-    private static float Positive(float value, string message) =>
-        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
 }

@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Paths;
@@ -65,12 +66,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     public float FollowSpeed
     {
         get => followSpeed;
-        set
-        {
-            if (!float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The follow speed must be a finite number of world units per second.");
-            followSpeed = value;
-        }
+        set => followSpeed = Require.Finite(value, "The follow speed must be a finite number of world units per second.");
     }
 
     /// <summary>Where the follower is, 0 (start) to 1 (end); setting it places the object without firing triggers.</summary>
@@ -87,12 +83,7 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     public Vector2 Offset
     {
         get => offset;
-        set
-        {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The offset must be finite in both directions.");
-            offset = value;
-        }
+        set => offset = Require.Finite(value, "The offset must be finite in both directions.");
     }
 
     /// <summary>Whether the object is turned along the path (the default) or only moved.</summary>

@@ -11,7 +11,7 @@ public enum Shading
     Unlit,
 
     /// <summary>Lit, with gentle travelling waves that a renderer adds to the surface (the mesh itself stays flat).</summary>
-    Water,
+    Waves,
 }
 
 /// <summary>How a surface looks: a main colour, a shading model and named parameters that scripts and renderers share.</summary>

@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Rendering;
 using Marovex.Engine.Services;
@@ -28,12 +29,7 @@ public sealed class Canvas : TrackedBehaviour<Canvas>
     public float PlaneDistance
     {
         get => planeDistance;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The plane distance must be positive and in front of the camera's near plane.");
-            planeDistance = value;
-        }
+        set => planeDistance = Require.Positive(value, "The plane distance must be positive and in front of the camera's near plane.");
     }
 
     /// <summary>Whether the canvas's graphics catch the pointer at all (a canvas that only shows sets false).</summary>

@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Services;
 
@@ -48,12 +49,7 @@ public sealed class CanvasScaler : Behaviour
     public float ScaleFactor
     {
         get => scaleFactor;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A scale factor must be positive; 1 makes one canvas unit one screen pixel.");
-            scaleFactor = value;
-        }
+        set => scaleFactor = Require.Positive(value, "A scale factor must be positive; 1 makes one canvas unit one screen pixel.");
     }
 
     /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>

@@ -1,3 +1,4 @@
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Scripting;
 using Marovex.Engine.Services;
@@ -29,12 +30,7 @@ public class FloatingJoystick : Script, IPointerDownHandler, IPointerUpHandler, 
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!(value >= 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A stick's radius is zero (half the ring's width) or positive, in canvas units.");
-            radius = value;
-        }
+        set => radius = Require.NonNegative(value, "A stick's radius is zero (half the ring's width) or positive, in canvas units.");
     }
 
     /// <summary>Offsets below this fraction of the radius count as no direction.</summary>

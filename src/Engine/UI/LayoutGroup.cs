@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.UI;
@@ -19,24 +20,14 @@ public abstract class LayoutGroup : Behaviour
     public float Spacing
     {
         get => spacing;
-        set
-        {
-            if (!float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Spacing must be a finite number of canvas units (negative overlaps).");
-            spacing = value;
-        }
+        set => spacing = Require.Finite(value, "Spacing must be a finite number of canvas units (negative overlaps).");
     }
 
     /// <summary>Room kept free inside the rectangle: left, right, top, bottom.</summary>
     public Vector4 Padding
     {
         get => padding;
-        set
-        {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Padding (left, right, top, bottom) must be finite.");
-            padding = value;
-        }
+        set => padding = Require.Finite(value, "Padding (left, right, top, bottom) must be finite.");
     }
 
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;

@@ -66,32 +66,41 @@ internal sealed class ListenerList<T> where T : Delegate
         CompactIfIdle();
     }
 
-    /// <summary>Starts an invocation; returns how many entries it covers.</summary>
-    public int Begin()
+    /// <summary>
+    /// Calls, through <paramref name="call"/> with <paramref name="state"/>, each listener there when
+    /// the invocation began. A failing listener is logged and the others still run; the first failure
+    /// is thrown at the end when failures are fatal.
+    /// </summary>
+    public void Invoke<TState>(TState state, Action<T, TState> call)
     {
+        ExceptionDispatchInfo? failure = null;
         invoking++;
-        return count;
-    }
-
-    public T? this[int index] => items[index];
-
-    public void End()
-    {
-        invoking--;
-        CompactIfIdle();
-    }
-
-    /// <summary>A listener failed: the others still run; the failure is logged, and thrown at the end when failures are fatal.</summary>
-    public static void Failed(Delegate listener, Exception ex, ref ExceptionDispatchInfo? first)
-    {
-        Log.Error($"A UI event listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name}) failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
-        first ??= ExceptionDispatchInfo.Capture(ex);
-    }
-
-    public static void Finish(ExceptionDispatchInfo? first)
-    {
-        if (first is not null && Runtime.HasCurrent && Runtime.Current.FailuresAreFatal)
-            first.Throw();
+        var n = count;
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var listener = items[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    call(listener, state);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"A UI event listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name}) failed: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+                    failure ??= ExceptionDispatchInfo.Capture(ex);
+                }
+            }
+        }
+        finally
+        {
+            invoking--;
+            CompactIfIdle();
+        }
+        if (failure is not null && Runtime.HasCurrent && Runtime.Current.FailuresAreFatal)
+            failure.Throw();
     }
 
     /// <summary>A copy for a template copy: listeners on objects of the copied hierarchy move to their copies.</summary>

@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.UI;
@@ -89,10 +90,8 @@ public sealed partial class RectTransform : Component
     /// <summary>Makes the rectangle <paramref name="width"/> × <paramref name="height"/> under its current anchors (adjusting <see cref="SizeDelta"/>).</summary>
     public void SetSize(float width, float height)
     {
-        if (!(width >= 0f) || !float.IsFinite(width))
-            throw new ArgumentOutOfRangeException(nameof(width), width, "A UI rectangle's width must be zero or positive.");
-        if (!(height >= 0f) || !float.IsFinite(height))
-            throw new ArgumentOutOfRangeException(nameof(height), height, "A UI rectangle's height must be zero or positive.");
+        Require.NonNegative(width, "A UI rectangle's width must be zero or positive.");
+        Require.NonNegative(height, "A UI rectangle's height must be zero or positive.");
         EnsureLayout();
         var parentSize = ParentSize;
         SizeDelta = new Vector2(width - (anchorMax.X - anchorMin.X) * parentSize.X, height - (anchorMax.Y - anchorMin.Y) * parentSize.Y);

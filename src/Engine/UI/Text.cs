@@ -1,3 +1,5 @@
+using Marovex.Engine.Diagnostics;
+
 namespace Marovex.Engine.UI;
 
 /// <summary>
@@ -66,11 +68,6 @@ public sealed class Text : Graphic
     public float LineSpacing
     {
         get => lineSpacing;
-        set
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Line spacing is a positive multiple of the font size, 1 for normal.");
-            lineSpacing = value;
-        }
+        set => lineSpacing = Require.Positive(value, "Line spacing is a positive multiple of the font size, 1 for normal.");
     }
 }

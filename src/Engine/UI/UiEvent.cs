@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Marovex.Engine.Core;
 
 namespace Marovex.Engine.UI;
@@ -22,33 +21,7 @@ public sealed class UiEvent : ICopiedOnInstantiate
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke()
-    {
-        ExceptionDispatchInfo? failure = null;
-        var n = listeners.Begin();
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var listener = listeners[i];
-                if (listener is null)
-                    continue;
-                try
-                {
-                    listener();
-                }
-                catch (Exception ex)
-                {
-                    ListenerList<Action>.Failed(listener, ex, ref failure);
-                }
-            }
-        }
-        finally
-        {
-            listeners.End();
-        }
-        ListenerList<Action>.Finish(failure);
-    }
+    public void Invoke() => listeners.Invoke(this, static (listener, _) => listener());
 
     object ICopiedOnInstantiate.CopyFor(CloneMap map) => new UiEvent { listeners = listeners.CopyFor(map) };
 }

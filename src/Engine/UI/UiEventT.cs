@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Marovex.Engine.Core;
 
 namespace Marovex.Engine.UI;
@@ -16,33 +15,7 @@ public sealed class UiEvent<T> : ICopiedOnInstantiate
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(T argument)
-    {
-        ExceptionDispatchInfo? failure = null;
-        var n = listeners.Begin();
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var listener = listeners[i];
-                if (listener is null)
-                    continue;
-                try
-                {
-                    listener(argument);
-                }
-                catch (Exception ex)
-                {
-                    ListenerList<Action<T>>.Failed(listener, ex, ref failure);
-                }
-            }
-        }
-        finally
-        {
-            listeners.End();
-        }
-        ListenerList<Action<T>>.Finish(failure);
-    }
+    public void Invoke(T argument) => listeners.Invoke(argument, static (listener, argument) => listener(argument));
 
     object ICopiedOnInstantiate.CopyFor(CloneMap map) => new UiEvent<T> { listeners = listeners.CopyFor(map) };
 }

@@ -8,7 +8,7 @@ public static class WaterSurface
         var water = new SceneObject("Water");
         var renderer = water.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Grid("Water", 260f, 420f, 52, 84);
-        renderer.Material = new Material("Water", WaterColor, Shading.Water);
+        renderer.Material = new Material("Water", WaterColor, Shading.Waves);
         renderer.CastShadows = false;
         water.Transform.Position = player.Position + new Vector3(0f, 0f, 150f);
         var follow = water.AddComponent<CameraScript>();
