@@ -42,6 +42,26 @@ public sealed partial class FolderOrderTests
     }
 
     [Fact]
+    public void The_tests_stand_in_the_folder_and_namespace_of_the_engine_folder_they_test()
+    {
+        var order = ReadmeOrder();
+        var tests = Path.Combine(EngineSources(), "..", "..", "tests", "Engine.Tests");
+        var wrong = new List<string>();
+        foreach (var dir in Directory.GetDirectories(tests).Where(d => Path.GetFileName(d) is not ("bin" or "obj")))
+        {
+            var folder = Path.GetFileName(dir);
+            if (!order.Contains(folder))
+                wrong.Add($"{folder}/ is no engine folder");
+            foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+            {
+                if (!File.ReadLines(file).Contains($"namespace Marovex.Engine.Tests.{folder};"))
+                    wrong.Add(Path.GetRelativePath(tests, file));
+            }
+        }
+        Assert.True(wrong.Count == 0, "Not mirroring the engine's folders: " + string.Join(", ", wrong));
+    }
+
+    [Fact]
     public void Every_folder_uses_only_folders_before_it_in_the_readme()
     {
         var rank = ReadmeOrder().Select((folder, i) => (folder, i)).ToDictionary(p => p.folder, p => p.i);

@@ -39,6 +39,9 @@ public sealed class InputState
 
     // A press a dialog took stays hidden from the game until it ends.
     private bool pressSwallowed;
+
+    // This frame's input went to a modal dialog: keys, buttons and axes read as untouched.
+    private bool swallowed;
     private bool gameHeld;
     private float emulatedX = AppInfo.ScreenWidthDefault / 2f;
 
@@ -80,19 +83,19 @@ public sealed class InputState
     /// <summary>The events that took effect this frame, for recording.</summary>
     public IReadOnlyList<InputEvent> AppliedThisFrame => applied;
 
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => held[(int)key] && !swallowed;
 
     public bool GetKeyDown(Key key) => down[(int)key];
 
     public bool GetKeyUp(Key key) => up[(int)key];
 
-    public bool GetButton(PadButton button) => padHeld[(int)button];
+    public bool GetButton(PadButton button) => padHeld[(int)button] && !swallowed;
 
     public bool GetButtonDown(PadButton button) => padDown[(int)button];
 
     public bool GetButtonUp(PadButton button) => padUp[(int)button];
 
-    public float GetAxis(PadAxis axis) => axes[(int)axis];
+    public float GetAxis(PadAxis axis) => swallowed ? 0f : axes[(int)axis];
 
     /// <summary>Queues an event; frames before the next one are applied at the next frame.</summary>
     public void Queue(InputEvent e) => queued.Add(e);
@@ -100,8 +103,9 @@ public sealed class InputState
     public void Queue(IEnumerable<InputEvent> events) => queued.AddRange(events);
 
     /// <summary>
-    /// Hides this frame's pointer presses and keys from scripts (a modal dialog took them); the held
-    /// state ends too for scripts, while the release of the press is still reported to whoever takes input first.
+    /// Hides this frame's pointer, keys, pad buttons and axes from scripts (a modal dialog took them);
+    /// the pointer's held state ends too for scripts, while the release of the press is still reported
+    /// to whoever takes input first. Held keys and buttons read as held again once nothing swallows.
     /// </summary>
     internal void Swallow()
     {
@@ -110,7 +114,10 @@ public sealed class InputState
         PointerHeld = false;
         AnyKeyDown = false;
         Array.Clear(down);
+        Array.Clear(up);
         Array.Clear(padDown);
+        Array.Clear(padUp);
+        swallowed = true;
         pressSwallowed |= pressed;
         GamePointerDown = false;
         GamePointerUp = false;
@@ -125,6 +132,7 @@ public sealed class InputState
         AnyKeyDown = false;
         FocusLost = false;
         FocusGained = false;
+        swallowed = false;
         applied.Clear();
         Array.Clear(down);
         Array.Clear(up);

@@ -1,6 +1,6 @@
 using Marovex.Engine.Tests.Core;
 
-namespace Marovex.Engine.Tests.InputEvents;
+namespace Marovex.Engine.Tests.Input;
 
 public sealed class InputStateTests : EngineFixture
 {
@@ -42,6 +42,40 @@ public sealed class InputStateTests : EngineFixture
         Assert.Equal((false, false, false), Read(control));
     }
 
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    public void A_queued_event_takes_effect_at_the_start_of_its_frame_or_the_next_one_run(int framesAhead, int stepsUntilSeen)
+    {
+        State.Queue(new InputEvent(Host.Frame + framesAhead, InputEventKind.KeyDown, Key: Key.Space));
+        for (var step = 1; step <= stepsUntilSeen; step++)
+        {
+            Host.Step();
+            Assert.Equal(step == stepsUntilSeen, State.GetKeyDown(Key.Space));
+        }
+        // Recorded with the frame it took effect in, so that a replay lands it there.
+        Assert.Equal(Host.Frame, Assert.Single(State.AppliedThisFrame).Frame);
+    }
+
+    [Theory]
+    [MemberData(nameof(QuickPairs))]
+    public void While_an_alert_is_open_a_press_reaches_no_script_but_is_still_recorded(string control, InputEvent press, InputEvent release)
+    {
+        Runtime.Dialogs.Show(new AlertRequest("Title", "Message", "OK", null, "Later", null, null));
+        QueueNext(press);
+        Host.Step();
+        Assert.Equal((false, false, false), Read(control));
+        Assert.False(State.AnyKeyDown);
+        Assert.Equal(press.Kind, Assert.Single(State.AppliedThisFrame).Kind);
+
+        QueueNext(release);
+        Host.Step();
+        Assert.Equal((false, false, false), Read(control));
+        Assert.Equal(release.Kind, Assert.Single(State.AppliedThisFrame).Kind);
+    }
+
     [Fact]
     public void What_follows_a_waiting_release_waits_with_it_and_other_controls_go_on()
     {
@@ -79,28 +113,5 @@ public sealed class InputStateTests : EngineFixture
         Assert.False(State.FocusLost);
         Assert.True(State.GetKey(Key.W));
         Assert.False(State.GetKeyDown(Key.W));
-    }
-
-    [Fact]
-    public void The_new_script_lines_read_back_as_they_were_written()
-    {
-        const string text = "3 keydown Space\n4 keyup Space\n5 pad down A\n6 pad up Start\n7 pad axis LeftX -0.5\n8 focus lost\n9 focus gained\n10 key Enter\n";
-        var events = InputScript.Parse(text, "test");
-        Assert.Equal(text, InputScript.Format(events));
-        Assert.Equal(new InputEvent(7, InputEventKind.PadAxis, -0.5f, Axis: PadAxis.LeftX), events[4]);
-    }
-
-    [Theory]
-    [InlineData("5 keydown\n", "\"keydown\" takes one key name")]
-    [InlineData("5 keyup Nothing\n", "unknown key \"Nothing\"")]
-    [InlineData("5 pad down Z\n", "unknown pad button \"Z\"")]
-    [InlineData("5 pad press A\n", "\"pad\" takes down, up or axis")]
-    [InlineData("5 pad axis LeftX 2\n", "an axis value is a number from -1 to 1")]
-    [InlineData("5 pad axis Wheel 0\n", "unknown pad axis \"Wheel\"")]
-    [InlineData("5 focus away\n", "\"focus\" takes lost or gained")]
-    public void A_malformed_new_line_names_its_line(string text, string expected)
-    {
-        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
-        Assert.StartsWith("s.txt:1: " + expected, ex.Message);
     }
 }

@@ -78,7 +78,7 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Same(World, Runtime.GetSystem<PhysicsWorld>());
 
         Host.Dispose();
-        using var bare = new Hosting.HeadlessHost();
+        using var bare = new HeadlessHost();
         var e = Assert.Throws<InvalidOperationException>(() => global::Marovex.Engine.Physics.Physics.World);
         Assert.Contains("AddSystem(new PhysicsWorld())", e.Message, StringComparison.Ordinal);
     }

@@ -14,7 +14,7 @@ public sealed class AlertDialogTests : EngineFixture
     [InlineData(true, 4, "positive")]
     [InlineData(false, 0, "neutral")]
     [InlineData(false, 4, "neutral")]
-    public void APressReleasedOnAButtonAnswersWithThatButtonThenDismisses(bool positive, int framesHeld, string answer)
+    public void A_press_released_on_a_button_answers_with_that_button_then_dismisses(bool positive, int framesHeld, string answer)
     {
         ShowAlert();
         var target = positive ? AlertDialogs.PositiveRect : AlertDialogs.NeutralRect;
@@ -30,7 +30,7 @@ public sealed class AlertDialogTests : EngineFixture
     }
 
     [Fact]
-    public void ScriptsSeeNeitherThePressNorTheReleaseThatTheAlertTook()
+    public void Scripts_see_neither_the_press_nor_the_release_that_the_alert_took()
     {
         var probe = new SceneObject("Probe").AddComponent<PointerProbe>();
         ShowAlert();
@@ -46,7 +46,7 @@ public sealed class AlertDialogTests : EngineFixture
     }
 
     [Fact]
-    public void APressThatStartsOutsideAButtonAnswersNothing()
+    public void A_press_that_starts_outside_a_button_answers_nothing()
     {
         ShowAlert();
         var panel = AlertDialogs.PanelRect;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Marovex.Engine.Tests.Core;
+namespace Marovex.Engine.Tests.Hosting;
 
 public class FrameStatsTests
 {
