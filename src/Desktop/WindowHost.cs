@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Marovex.Desktop.Devices;
 using Marovex.Desktop.Rendering;
 using Raylib_cs;
@@ -14,6 +13,10 @@ public sealed class WindowHost : IDisposable
 {
     private const string Title = "MAROVEX";
     private const float MonitorShare = 0.9f;
+
+    // A window opened again right after one closed in this process sometimes finds no display.
+    private const int ReopenSettleMillis = 250;
+    private static long lastClosedTicks;
 
     private readonly Runtime runtime;
     private readonly SceneRenderer renderer;
@@ -56,8 +59,10 @@ public sealed class WindowHost : IDisposable
         if (open)
             return true;
         // Raylib crashes the process when its platform layer fails to start, so find out first.
-        if (OperatingSystem.IsLinux() && !CanReachDisplay(out error))
+        using var display = OperatingSystem.IsLinux() ? DisplayConnection.Open(out error) : null;
+        if (OperatingSystem.IsLinux() && display is null)
             return false;
+        WaitAfterLastClose();
 
         try
         {
@@ -155,6 +160,7 @@ public sealed class WindowHost : IDisposable
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
+        lastClosedTicks = Environment.TickCount64;
         open = false;
     }
 
@@ -249,39 +255,12 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Whether an X display can be opened: raylib's Linux build talks X11 only (a Wayland session serves it through DISPLAY).</summary>
-    private static unsafe bool CanReachDisplay(out string? error)
+    private static void WaitAfterLastClose()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            error = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run inside a desktop session, or under xvfb-run)"
-                : "WAYLAND_DISPLAY is set but DISPLAY is not: the window needs X11 (XWayland) on Linux";
-            return false;
-        }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib))
-        {
-            error = "libX11.so.6 could not be loaded, so no X display can be opened";
-            return false;
-        }
-        try
-        {
-            var openDisplay = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(xlib, "XOpenDisplay");
-            var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(xlib, "XCloseDisplay");
-            var connection = openDisplay(0);
-            if (connection == 0)
-            {
-                error = $"cannot connect to the X display '{display}'";
-                return false;
-            }
-            closeDisplay(connection);
-            error = null;
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(xlib);
-        }
+        if (lastClosedTicks == 0)
+            return;
+        var left = ReopenSettleMillis - (Environment.TickCount64 - lastClosedTicks);
+        if (left > 0)
+            Thread.Sleep((int)left);
     }
 }
