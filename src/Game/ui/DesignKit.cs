@@ -105,8 +105,8 @@ public static class DesignKit
         }
         else
         {
-            UiCentred(gloss, new Vector2((h - 26f) * 0.5f, h - 26f), 4f);
-            fade.alpha = 0.9f;
+            UiCentred(gloss, new Vector2((h - 26f) * 0.75f, h - 26f), 4f);
+            fade.alpha = 1f;
         }
         b.vfxGloss!.Add(gloss.AddComponent<vfxGloss>());
 
@@ -117,7 +117,7 @@ public static class DesignKit
         plate.AddComponent<RoundedCorners>();
         b.icon!.Add(plate);
         var picture = new SceneObject("Icon", plate.Transform);
-        UiCentred(picture, new Vector2(plateSize * 0.72f, plateSize * 0.72f), 0f);
+        UiCentred(picture, new Vector2(plateSize * 0.9f, plateSize * 0.9f), 0f);
         var glyph = picture.AddComponent<Image>();
         glyph.RaycastTarget = false;
         glyph.PreserveAspect = true;
