@@ -88,9 +88,9 @@ public sealed class AlertDialogs : IFrameSystem
         if (Open is null)
             return;
         if (input.GetKeyDown(Key.Enter))
-            Close(1, runtime);
+            Close(1);
         else if (input.GetKeyDown(Key.Escape))
-            Close(3, runtime);
+            Close(3);
         else
         {
             var at = input.PointerPosition;
@@ -100,7 +100,7 @@ public sealed class AlertDialogs : IFrameSystem
             {
                 var released = Hit(at);
                 if (pressed != 0 && released == pressed)
-                    Close(released, runtime);
+                    Close(released);
                 pressed = 0;
             }
         }
@@ -116,7 +116,7 @@ public sealed class AlertDialogs : IFrameSystem
         return PanelRect.Contains(at) ? 4 : 3;
     }
 
-    private void Close(int how, Runtime runtime)
+    private void Close(int how)
     {
         if (how == 4)
             return;
