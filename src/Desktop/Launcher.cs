@@ -103,7 +103,7 @@ public static partial class Launcher
 
             journal = new EventJournal(Path.Combine(dataDir, "events.jsonl"));
             screenshots = new WindowScreenCapture(runtime);
-            GameInstaller.Install(runtime, options.ToGameOptions(), Services(journal, screenshots, options));
+            GameInstaller.Install(runtime, options.ToGameOptions(), Services(journal, screenshots, options, runtime));
             installed = true;
             runtime.Scenes.Load(0);
             if (script is not null)
@@ -143,7 +143,7 @@ public static partial class Launcher
         return exit;
     }
 
-    private static PlatformServices Services(EventJournal journal, WindowScreenCapture screenshots, LaunchOptions options)
+    private static PlatformServices Services(EventJournal journal, WindowScreenCapture screenshots, LaunchOptions options, Runtime runtime)
     {
         var startupSdks = new RecordingStartupSdks(journal);
         return new PlatformServices
@@ -152,7 +152,7 @@ public static partial class Launcher
             Social = new RecordingSocialSdk(journal),
             GameAnalytics = startupSdks,
             Attribution = startupSdks,
-            Haptics = new CountingHaptics(),
+            Haptics = new CountingHaptics(() => runtime.Input.PadConnected, static (left, right, seconds) => Raylib_cs.Raylib.SetGamepadVibration(0, left, right, seconds)),
             Web = new DesktopWebOpener { Launch = !options.Headless },
             Screenshots = screenshots,
         };

@@ -5,5 +5,8 @@ public interface IHaptics
 {
     void Play(HapticKind kind);
 
+    /// <summary>Whether the service can play now although the device has no haptics of its own (a desktop with a gamepad connected).</summary>
+    bool CanPlayNow => false;
+
     void Vibrate();
 }

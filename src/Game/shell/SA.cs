@@ -45,10 +45,10 @@ public static partial class SA
     public static string GetLevelText() =>
         Config.GameSettings.EndPanel.levelName + " " + (Values.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Plays at most one effect per pacing interval, and only where haptics are available and switched on.</summary>
+    /// <summary>Plays at most one effect per pacing interval, and only where haptics are available (or the service can play them now, as a gamepad's rumble) and switched on.</summary>
     public static void PlayHaptic(HapticKind kind)
     {
-        var plays = Values.hapticAvailable && Values.hapticOn && Initialize.hapticReady;
+        var plays = (Values.hapticAvailable || Platform.Haptics.CanPlayNow) && Values.hapticOn && Initialize.hapticReady;
         Hide.RecordHapticRequest(kind, plays);
         if (!plays)
             return;

@@ -35,6 +35,22 @@ public sealed class HapticPacingTests : GameRunFixture
         Assert.Equal(1, SA.Hide.HapticRequests(HapticKind.MediumImpact));
     }
 
+    [Theory]
+    [InlineData(false, false, true, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(true, true, false, false)]
+    public void A_service_that_can_play_now_plays_without_built_in_haptics_and_still_only_while_they_are_on(bool available, bool canPlayNow, bool on, bool plays)
+    {
+        StartWithHaptics(available, on);
+        Services.CanPlayNow = canPlayNow;
+
+        SA.PlayHaptic(HapticKind.HeavyImpact);
+
+        Assert.Equal(plays ? [6] : [], Services.HapticsPlayed);
+    }
+
     [Fact]
     public void TwoRequestsInOneFramePlayOnlyTheFirst()
     {

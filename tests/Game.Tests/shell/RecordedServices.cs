@@ -13,6 +13,9 @@ public sealed class RecordedServices : IAnalyticsManager, ISocialSdk, IGameAnaly
 
     public List<int> HapticsPlayed { get; } = [];
 
+    /// <summary>Whether the haptics stand-in plays although the device has none (a connected gamepad).</summary>
+    public bool CanPlayNow { get; set; }
+
     public List<string> PagesOpened { get; } = [];
 
     public int Vibrations { get; private set; }
