@@ -2,26 +2,25 @@ using System.Text.Json.Nodes;
 
 namespace Marovex.Desktop.Tests.CommandLine;
 
-[Collection("Runs")]
-public sealed class CommandLineTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class CommandLineTests : GameHarness
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-cli-").FullName;
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public CommandLineTests()
+        : base(new HarnessOptions { Host = false })
+    {
+    }
 
     private (int Exit, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        Log.ToStandardError = false;
         var exit = Launcher.Run(args, stdout, stderr);
-        Log.ToStandardError = true;
         return (exit, stdout.ToString(), stderr.ToString());
     }
 
     private string File(string name, string text)
     {
-        var path = Path.Combine(dir, name);
+        var path = Path.Combine(DataFolder, name);
         System.IO.File.WriteAllText(path, text);
         return path;
     }
@@ -78,7 +77,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dev")]
     public void Game_options_are_accepted_and_the_run_exits_0(string line)
     {
-        var (exit, _, err) = Run(["--headless", "--frames", "2", "--data-dir", dir, .. line.Split(' ')]);
+        var (exit, _, err) = Run(["--headless", "--frames", "2", "--data-dir", DataFolder, .. line.Split(' ')]);
         Assert.True(exit == 0, err);
         Assert.Equal("", err);
     }
@@ -86,7 +85,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Check_levels_prints_one_line_per_problem_and_exits_1_and_is_silent_with_0_on_sound_files()
     {
-        var levels = Path.Combine(dir, "Levels");
+        var levels = Path.Combine(DataFolder, "Levels");
         Directory.CreateDirectory(levels);
         var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level 1.json");
         System.IO.File.Copy(shipped, Path.Combine(levels, "Level 1.json"));
@@ -107,7 +106,7 @@ public sealed class CommandLineTests : IDisposable
             output.TrimEnd('\n').Split('\n'));
 
         Assert.Equal(2, Run("--check-levels", levels, "--headless").Exit);
-        Assert.Equal(2, Run("--check-levels", Path.Combine(dir, "nowhere")).Exit);
+        Assert.Equal(2, Run("--check-levels", Path.Combine(DataFolder, "nowhere")).Exit);
     }
 
     [Fact]
@@ -155,8 +154,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_headless_run_of_600_frames_reports_600_frames_and_10_seconds()
     {
-        var report = Path.Combine(dir, "r.json");
-        var (exit, _, err) = Run("--headless", "--frames", "600", "--data-dir", dir, "--report", report);
+        var report = Path.Combine(DataFolder, "r.json");
+        var (exit, _, err) = Run("--headless", "--frames", "600", "--data-dir", DataFolder, "--report", report);
         Assert.True(exit == 0, err);
 
         var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!;
@@ -166,7 +165,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotNull(json["scene"]);
         Assert.True((double)json["step"]!["medianMicros"]! > 0);
         Assert.NotNull(json["step"]!["allocatedBytesPerFrame"]);
-        Assert.True(System.IO.File.Exists(Path.Combine(dir, "marovex.log")));
+        Assert.True(System.IO.File.Exists(Path.Combine(DataFolder, "marovex.log")));
     }
 
     [Fact]
@@ -175,15 +174,15 @@ public sealed class CommandLineTests : IDisposable
         var input = File("input.txt", "# a tap and a drag\n10 down 360 400\n12 move 380 420\n20 up\n25 key Space\n");
         string Once(string name, params string[] extra)
         {
-            var report = Path.Combine(dir, name);
-            var (exit, _, err) = Run(["--headless", "--frames", "120", "--seed", "42", "--data-dir", dir, "--report", report, .. extra]);
+            var report = Path.Combine(DataFolder, name);
+            var (exit, _, err) = Run(["--headless", "--frames", "120", "--seed", "42", "--data-dir", DataFolder, "--report", report, .. extra]);
             Assert.True(exit == 0, err);
             var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!.AsObject();
             json.Remove("step");
             return json.ToJsonString();
         }
 
-        var record = Path.Combine(dir, "recorded.txt");
+        var record = Path.Combine(DataFolder, "recorded.txt");
         var first = Once("a.json", "--input", input, "--record", record);
         var second = Once("b.json", "--input", input);
         var replay = Once("c.json", "--input", record);

@@ -5,44 +5,32 @@ using AppShell;
 namespace Marovex.Desktop.Tests.CommandLine;
 
 /// <summary>Whole headless runs of the game from its command line, checked by their report, save file, event journal and log.</summary>
-[Collection("Runs")]
-public sealed class ShellRunTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class ShellRunTests : GameHarness
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-shell-run-").FullName;
-
-    private string DataDir => Path.Combine(dir, "D");
-
-    private string SavePath => Path.Combine(DataDir, "data.dat");
-
-    public void Dispose()
+    public ShellRunTests()
+        : base(new HarnessOptions { Host = false })
     {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
     }
+
+    private string DataDir => Path.Combine(DataFolder, "D");
+
+    private new string SavePath => Path.Combine(DataDir, "data.dat");
 
     private JsonNode Run(params string[] args)
     {
-        var report = Path.Combine(dir, "r.json");
+        var report = Path.Combine(DataFolder, "r.json");
         File.Delete(report);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        Log.ToStandardError = false;
-        int exit;
-        try
-        {
-            exit = Launcher.Run(["--headless", "--data-dir", DataDir, "--report", report, .. args], stdout, stderr);
-        }
-        finally
-        {
-            Log.ToStandardError = true;
-        }
+        var exit = Launcher.Run(["--headless", "--data-dir", DataDir, "--report", report, .. args], stdout, stderr);
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         return JsonNode.Parse(File.ReadAllText(report))!;
     }
 
     private string Input(string text)
     {
-        var path = Path.Combine(dir, "s.txt");
+        var path = Path.Combine(DataFolder, "s.txt");
         File.WriteAllText(path, text);
         return path;
     }
@@ -58,7 +46,7 @@ public sealed class ShellRunTests : IDisposable
     }
 
     [Fact]
-    public void StartingWithFAndWinningWithGRaisesTheLevelSavesItAndReportsTheLevelEvents()
+    public void Starting_with_F_and_winning_with_G_raises_the_level_saves_it_and_reports_the_level_events()
     {
         var report = Run("--dev", "--input", Input("300 key F\n400 key G\n"), "--frames", "500");
 
@@ -81,7 +69,7 @@ public sealed class ShellRunTests : IDisposable
     }
 
     [Fact]
-    public void TheWonLevelCarriesOverToTheNextRun()
+    public void The_won_level_carries_over_to_the_next_run()
     {
         Run("--dev", "--input", Input("300 key F\n400 key G\n"), "--frames", "500");
 
@@ -102,7 +90,7 @@ public sealed class ShellRunTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedSaveFileGivesOneErrorTheDefaultsAndAGoodFileAfterStartUp(string damage, byte[] bytes)
+    public void A_damaged_save_file_gives_one_error_the_defaults_and_a_good_file_after_start_up(string damage, byte[] bytes)
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllBytes(SavePath, bytes);
@@ -123,7 +111,7 @@ public sealed class ShellRunTests : IDisposable
     [InlineData("Koala")]
     [InlineData("Cat")]
     [InlineData("Viper")]
-    public void EachDesignShowsItsOwnLoadingVariantAndItsOwnGameFlowBlock(string design)
+    public void Each_design_shows_its_own_loading_variant_and_its_own_game_flow_block(string design)
     {
         var loading = Run("--design", design, "--frames", "20");
 
@@ -138,7 +126,7 @@ public sealed class ShellRunTests : IDisposable
     }
 
     [Fact]
-    public void BeforeTheStartTheMenuShowsAndNoBlockOfTheGameFlow()
+    public void Before_the_start_the_menu_shows_and_no_block_of_the_game_flow()
     {
         var report = Run("--frames", "200");
 

@@ -3,24 +3,9 @@ using Marovex.Desktop.Services;
 namespace Marovex.Desktop.Tests.Services;
 
 /// <summary>The desktop opens only http and https addresses with a host, and in tests never starts a program.</summary>
-[Collection("Runs")]
-public sealed class DesktopWebOpenerTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class DesktopWebOpenerTests : GameHarness
 {
-    private readonly List<(LogLevel Level, string Text)> log = [];
-
-    public DesktopWebOpenerTests()
-    {
-        StaticState.ResetAll();
-        Log.ToStandardError = false;
-        Log.Written += (level, text) => log.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        Log.ToStandardError = true;
-        StaticState.ResetAll();
-    }
-
     [Theory]
     [InlineData("https://marovex.example/terms", true)]
     [InlineData("http://marovex.example/terms?lang=de#top", true)]
@@ -40,7 +25,7 @@ public sealed class DesktopWebOpenerTests : IDisposable
     [InlineData("", false)]
     [InlineData("   ", false)]
     [InlineData(null, false)]
-    public void OnlyWebAddressesWithAHostAreOpened(string? url, bool opened)
+    public void Only_web_addresses_with_a_host_are_opened(string? url, bool opened)
     {
         var opener = new DesktopWebOpener { Launch = false };
 
@@ -51,22 +36,22 @@ public sealed class DesktopWebOpenerTests : IDisposable
         {
             Assert.Contains(uri!.Scheme, new[] { Uri.UriSchemeHttp, Uri.UriSchemeHttps });
             Assert.Equal("marovex.example", uri.Host);
-            Assert.Contains(log, e => e.Level == LogLevel.Info && e.Text.StartsWith("Would open ", StringComparison.Ordinal));
+            Assert.Contains(LogEntries, e => e.Level == LogLevel.Info && e.Text.StartsWith("Would open ", StringComparison.Ordinal));
         }
         else
         {
-            Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Refused to open", StringComparison.Ordinal));
+            Assert.Contains(LogEntries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Refused to open", StringComparison.Ordinal));
         }
-        Assert.DoesNotContain(log, e => e.Text.StartsWith("Opened ", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogEntries, e => e.Text.StartsWith("Opened ", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void TheAddressPassedOnIsTheCheckedOneInItsEscapedForm()
+    public void The_address_passed_on_is_the_checked_one_in_its_escaped_form()
     {
         var opener = new DesktopWebOpener { Launch = false };
 
         Assert.True(opener.Open("https://marovex.example/a b\"; rm -rf ~"));
 
-        Assert.Contains((LogLevel.Info, "Would open https://marovex.example/a%20b%22;%20rm%20-rf%20~"), log);
+        Assert.Contains((LogLevel.Info, "Would open https://marovex.example/a%20b%22;%20rm%20-rf%20~"), LogEntries);
     }
 }

@@ -4,27 +4,10 @@ using Marovex.Desktop.Services;
 namespace Marovex.Desktop.Tests.Services;
 
 /// <summary>The journal of service calls: one JSON object a line, with the service, the call, the name and the typed parameters.</summary>
-[Collection("Runs")]
-public sealed class EventJournalTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class EventJournalTests : GameHarness
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-journal-").FullName;
-    private readonly List<(LogLevel Level, string Text)> log = [];
-
-    public EventJournalTests()
-    {
-        StaticState.ResetAll();
-        Log.ToStandardError = false;
-        Log.Written += (level, text) => log.Add((level, text));
-    }
-
-    private string PathOf(string name) => Path.Combine(dir, name);
-
-    public void Dispose()
-    {
-        Log.ToStandardError = true;
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
+    private string PathOf(string name) => Path.Combine(DataFolder, name);
 
     public static TheoryData<object?, string> Values => new()
     {
@@ -43,7 +26,7 @@ public sealed class EventJournalTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void EachValueIsWrittenWithItsJsonType(object? value, string json)
+    public void Each_value_is_written_with_its_JSON_type(object? value, string json)
     {
         var path = PathOf("events.jsonl");
         using (var journal = new EventJournal(path))
@@ -53,7 +36,7 @@ public sealed class EventJournalTests : IDisposable
     }
 
     [Fact]
-    public void ACallWithoutNameOrParametersKeepsBothFields()
+    public void A_call_without_name_or_parameters_keeps_both_fields()
     {
         var path = PathOf("events.jsonl");
         using (var journal = new EventJournal(path))
@@ -63,7 +46,7 @@ public sealed class EventJournalTests : IDisposable
     }
 
     [Fact]
-    public void TextsThatNeedEscapingStayOnTheirLineAndReadBackUnchanged()
+    public void Texts_that_need_escaping_stay_on_their_line_and_read_back_unchanged()
     {
         var path = PathOf("events.jsonl");
         const string awkward = "line one\nline \"two\"\t\\ ä €";
@@ -82,11 +65,11 @@ public sealed class EventJournalTests : IDisposable
         Assert.Equal(awkward, root.GetProperty("name").GetString());
         Assert.Equal(awkward, root.GetProperty("parameters").GetProperty(awkward).GetString());
         Assert.Equal([awkward, "level"], root.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
-        Assert.Contains(log, e => e is (LogLevel.Info, _) && e.Text == "event " + lines[1]);
+        Assert.Contains(LogEntries, e => e is (LogLevel.Info, _) && e.Text == "event " + lines[1]);
     }
 
     [Fact]
-    public void ALaterRunAppendsToTheJournal()
+    public void A_later_run_appends_to_the_journal()
     {
         var path = PathOf("events.jsonl");
         using (var journal = new EventJournal(path))
@@ -98,15 +81,15 @@ public sealed class EventJournalTests : IDisposable
     }
 
     [Fact]
-    public void AJournalThatCannotBeWrittenLogsOneErrorAndTheCallsStillGoToTheLog()
+    public void A_journal_that_cannot_be_written_logs_one_error_and_the_calls_still_go_to_the_log()
     {
         var path = PathOf("no such folder/events.jsonl");
         using var journal = new EventJournal(path);
 
         journal.Record("social", "activateApp", null, null);
 
-        Assert.Single(log, e => e.Level == LogLevel.Error && e.Text.Contains(path, StringComparison.Ordinal));
-        Assert.Contains(log, e => e.Text.StartsWith("event {\"service\":\"social\"", StringComparison.Ordinal));
+        Assert.Single(LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(LogEntries, e => e.Text.StartsWith("event {\"service\":\"social\"", StringComparison.Ordinal));
         Assert.Equal(1, journal.Count);
     }
 }

@@ -4,25 +4,27 @@ using System.Text;
 namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>Runs the built game in a real window and checks that its screenshot shows a lit scene, not a blank or flat screen.</summary>
-[Collection("Window")]
-public sealed class ScreenshotTests : IDisposable
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class ScreenshotTests : GameHarness
 {
     private const int TimeoutMilliseconds = 120_000;
     private const int HueBuckets = 12;
 
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-window-").FullName;
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public ScreenshotTests()
+        : base(new HarnessOptions { Host = false })
+    {
+    }
 
     [Fact]
-    public void TheGameSceneShowsWaterSkyAndTheLitPlayer()
+    public void The_game_scene_shows_water_sky_and_the_lit_player()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
 
-        var shot = Path.Combine(dir, "shot.png");
-        var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "150", "--frames", "160", "--data-dir", dir);
+        var shot = Path.Combine(DataFolder, "shot.png");
+        var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "150", "--frames", "160", "--data-dir", DataFolder);
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot at {shot}:\n{output}");
 
@@ -135,7 +137,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            WorkingDirectory = dir,
+            WorkingDirectory = DataFolder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -3,60 +3,39 @@ using AppShell;
 namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>The shell in the real window: the loading screen, then the game scene's menu behind the fade, then a mouse click in the window that starts the game under the finger.</summary>
-[Collection("Window")]
-public sealed class ShellWindowTests : IDisposable
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class ShellWindowTests : GameHarness
 {
     // The loading screen of the Cat design is grey, unlike the water behind the menu.
     private static readonly (int R, int G, int B) CatLoading = (201, 207, 222);
 
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-shell-window-").FullName;
-
-    public void Dispose()
-    {
-        Log.ToStandardError = true;
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     [Fact]
-    public void TheLoadingScreenThenTheMenuShowAndAClickInTheWindowStartsTheGameUnderThePointer()
+    public void The_loading_screen_then_the_menu_show_and_a_click_in_the_window_starts_the_game_under_the_pointer()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StaticState.ResetAll();
-        Log.ToStandardError = false;
-        using var runtime = new Runtime();
-        AppInfo.PersistentDataPath = dir;
-        GameInstaller.Install(runtime, new GameOptions { Design = "Cat" });
-        runtime.Scenes.Load(StartupScene.BuildIndex);
-        using var window = new WindowHost(runtime);
+        StartGame(options: new GameOptions { Design = "Cat" });
+        using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);
-
-        void StepUntil(Func<bool> condition, int maxFrames, string what)
-        {
-            for (var i = 0; !condition(); i++)
-            {
-                Assert.True(i < maxFrames, $"{what}: not reached within {maxFrames} frames (at frame {runtime.Clock.FrameCount}).");
-                Assert.True(window.StepFrame(), "The window closed.");
-            }
-        }
+        DriveWith(window.StepFrame);
 
         PngImage Shot(string name)
         {
-            var path = Path.Combine(dir, name);
+            var path = Path.Combine(DataFolder, name);
             window.SaveScreenshot(path);
             return PngImage.Load(path);
         }
 
         // The loading screen, once its opening fade has cleared and before the game scene comes in.
-        StepUntil(() => runtime.Scenes.ActiveIndex == StartupScene.BuildIndex && Fade.scr is { IsAnimating: false }, 300, "the loading screen");
+        StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex && Fade.scr is { IsAnimating: false }, 300, "the loading screen");
         var loading = Shot("loading.png");
         Assert.True(Share(loading, 0, loading.Height, p => Near(p, CatLoading, 14)) > 0.6f, "The loading screen's grey does not fill the screen.");
         Assert.True(Count(loading, 1280 - 830, 1280 - 690, IsWhite) > 3000, "No title on the loading screen.");
         Assert.True(Count(loading, 1280 - 238, 1280 - 202, p => p.R < CatLoading.R - 40 && p.B < CatLoading.B - 40) > 5000, "No loading bar.");
 
         // The game scene's menu over the water, once the fade from the loading screen has cleared.
-        StepUntil(() => runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 600, "the menu");
+        StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 600, "the menu");
         var menu = Shot("menu.png");
         Assert.True(Share(menu, menu.Height / 2, menu.Height, IsWater) > 0.7f, "The lower half of the menu screen is not water.");
         Assert.True(Share(menu, 0, menu.Height, p => Near(p, CatLoading, 14)) < 0.02f, "The loading screen still shows.");
@@ -72,7 +51,7 @@ public sealed class ShellWindowTests : IDisposable
         var (x, y) = pointer.ToWindow(at.X, at.Y);
         pointer.Press(x, y);
         StepUntil(() => stick.IsHeld, 30, "the press on the touch stick");
-        window.StepFrame();
+        Step();
 
         Assert.True(SA.IsGame(), "The press did not start the game.");
         Assert.True(GlobalSettings.scr!.gameStarted);

@@ -3,28 +3,24 @@ using Marovex.Desktop.Rendering;
 namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>Draws a UI in a real window and reads the pixels back: shapes, fills, textures, texts, alpha and shadows land where the layout puts them.</summary>
-[Collection("Window")]
-public sealed class UiDrawingTests : IDisposable
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class UiDrawingTests : GameHarness
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-ui-").FullName;
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
     public void The_ui_draws_where_its_layout_says_and_allocates_nothing_per_frame()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StaticState.ResetAll();
-        using var runtime = new Runtime();
-        AppShell.DesignAssets.Install(runtime);
+        AppShell.DesignAssets.Install(Runtime);
         Build();
 
-        using var window = new WindowHost(runtime);
+        using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);
-        for (var i = 0; i < 3; i++)
-            window.StepFrame();
-        var shot = Path.Combine(dir, "ui.png");
+        DriveWith(window.StepFrame);
+        Step(3);
+        var shot = Path.Combine(DataFolder, "ui.png");
         window.SaveScreenshot(shot);
         var image = PngImage.Load(shot);
 
@@ -54,7 +50,7 @@ public sealed class UiDrawingTests : IDisposable
         Assert.True(light > 1500 && panel > 10000, $"text area: {light} light pixels, {panel} panel pixels");
 
         // Steady state: drawing the same UI again allocates nothing.
-        var ui = new UiRenderer(runtime, 720, 1280);
+        var ui = new UiRenderer(Runtime, 720, 1280);
         for (var i = 0; i < 3; i++)
             ui.Draw();
         var before = GC.GetAllocatedBytesForCurrentThread();

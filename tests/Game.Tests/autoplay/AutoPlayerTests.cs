@@ -3,34 +3,27 @@ using AppShell;
 namespace Marovex.Game.Tests.Autoplay;
 
 /// <summary>The built-in player headless, as an unattended run plays: every shipped level at full skill, and its lesser skill replayed by the seed.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class AutoPlayerTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class AutoPlayerTests : GameHarness
 {
-    private readonly string data = Directory.CreateTempSubdirectory("marovex-autoplay-").FullName;
-
     /// <summary>Runs the game with the built-in player until it has <paramref name="levels"/> outcomes; the player's place across the path once a second on the way.</summary>
     private (IReadOnlyList<LevelOutcome> Outcomes, List<float> Track, int LevelsWon) Play(int seed, int? level, int levels, float skill = 1f)
     {
         var track = new List<float>();
-        using var host = new HeadlessHost(60, seed);
-        Log.ToStandardError = false;
-        host.Runtime.FailuresAreFatal = true;
-        AppInfo.PersistentDataPath = data;
-        host.Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        GameInstaller.Install(host.Runtime, new GameOptions { Level = level, Autoplay = true, Levels = levels, AutoplaySkill = skill });
-        host.Runtime.Scenes.Load(0);
-        var frames = 0;
-        while (!GameInstaller.WantsToStop(host.Runtime))
-        {
-            host.Step();
-            if (++frames % 60 == 0 && PlayerMovement.scr is { } player)
-                track.Add(player.Transform.LocalPosition.X);
-            Assert.True(frames < 60 * 150 * levels, $"no outcome of {levels} levels within {frames} frames");
-        }
-        var outcomes = AutoPlayer.scr!.Outcomes.ToList();
-        var won = Values.currentLevel;
-        StaticState.ResetAll();
-        return (outcomes, track, won);
+        StartGame(
+            () => Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            new GameOptions { Level = level, Autoplay = true, Levels = levels, AutoplaySkill = skill },
+            seed: seed);
+        StepUntil(
+            () =>
+            {
+                if (Host.Frame > 0 && Host.Frame % 60 == 0 && PlayerMovement.scr is { } player)
+                    track.Add(player.Transform.LocalPosition.X);
+                return GameInstaller.WantsToStop(Runtime);
+            },
+            60 * 150 * levels,
+            $"the outcome of {levels} levels");
+        return (AutoPlayer.scr!.Outcomes.ToList(), track, Values.currentLevel);
     }
 
     [Fact]
@@ -57,12 +50,5 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(once.Track, again.Track);
         Assert.NotEqual(once.Track, otherSeed.Track);
         Assert.NotEqual(once.Track, full.Track);
-    }
-
-    public void Dispose()
-    {
-        Log.ToStandardError = true;
-        StaticState.ResetAll();
-        Directory.Delete(data, recursive: true);
     }
 }

@@ -4,13 +4,16 @@ using Kind = EnemyScript.EnemyTypes;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The cage: it drops over the first creature that swims into it, once.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class CageScriptTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class CageScriptTests : GameHarness
 {
     private static readonly Vector3 At = new(0f, 0f, 40f);
 
+    private readonly CreatureScene scene;
+
     public CageScriptTests()
     {
+        scene = new CreatureScene(this);
         // The creatures hold still unless a test moves them.
         SA.Hide.isGame = false;
     }
@@ -30,8 +33,8 @@ public sealed class CageScriptTests : CreatureFixture
     public void Only_the_first_creature_in_is_caught_even_when_two_arrive_in_the_same_step(bool together)
     {
         var cage = Cage();
-        var first = Spawn(Kind.Shark, At + new Vector3(30f, 0f, 0f));
-        var second = Spawn(Kind.Stingray, At + new Vector3(-30f, 0f, 0f));
+        var first = scene.Spawn(Kind.Shark, At + new Vector3(30f, 0f, 0f));
+        var second = scene.Spawn(Kind.Stingray, At + new Vector3(-30f, 0f, 0f));
 
         first.Transform.Position = At;
         if (!together)
@@ -52,8 +55,8 @@ public sealed class CageScriptTests : CreatureFixture
     public void The_player_does_not_spring_it_a_creature_does_and_it_stays_shut()
     {
         var cage = Cage();
-        var enemy = Spawn(Kind.Shark, At + new Vector3(30f, 0f, 0f));
-        Player.Position = At;
+        var enemy = scene.Spawn(Kind.Shark, At + new Vector3(30f, 0f, 0f));
+        scene.Player.Position = At;
         Host.Step(3);
         Assert.True(cage.GetComponent<SphereCollider>()!.Enabled);
 

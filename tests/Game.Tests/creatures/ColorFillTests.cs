@@ -3,15 +3,18 @@ using AppShell;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The colour-fill projectile and its target, at 50 frames per second (one physics step a frame).</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ColorFillTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ColorFillTests : GameHarness
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0.3f, 1f);
 
+    private readonly CreatureScene scene;
+
     public ColorFillTests()
-        : base(50)
+        : base(new HarnessOptions { FramesPerSecond = 50 })
     {
+        scene = new CreatureScene(this);
         SA.Hide.isGame = false;
     }
 
@@ -108,7 +111,7 @@ public sealed class ColorFillTests : CreatureFixture
         Assert.False(band.GetComponent<MeshRenderer>()!.Enabled);
 
         SA.Hide.isGame = true;
-        Host.StepUntil(() => fill.GetFloat("Fill") >= 1f, 50 * 12, "a full gauge");
+        StepUntil(() => fill.GetFloat("Fill") >= 1f, 50 * 12, "a full gauge");
         Host.Step();
         Assert.True(band.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(dropper.colors[0], fill.Color);

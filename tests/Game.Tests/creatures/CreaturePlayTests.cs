@@ -4,8 +4,8 @@ using Kind = EnemyScript.EnemyTypes;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>Creatures in the running game scene, on open water beside the level: what a player sees of a bite, a grab and a throw.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class CreaturePlayTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class CreaturePlayTests : GameHarness
 {
     private EnemyScript Creature(Kind kind, Vector3 position) =>
         Place("Enemy", position, designer: o => o.GetComponent<EnemyScript>()!.enemyType = kind).GetComponent<EnemyScript>()!;
@@ -32,7 +32,7 @@ public sealed class CreaturePlayTests : GameSceneFixture
     [Fact]
     public void A_shark_catches_up_and_bites_the_player_shakes_loses_one_health_and_the_bar_shows_it()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(percent: 0.1);
         Host.Step();
@@ -52,7 +52,7 @@ public sealed class CreaturePlayTests : GameSceneFixture
     [Fact]
     public void An_octopus_turns_to_the_player_who_swims_through_its_reach_and_grabs_once()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(percent: 0.1);
         Host.Step();
@@ -73,7 +73,7 @@ public sealed class CreaturePlayTests : GameSceneFixture
     [Fact]
     public void A_stingray_throws_onto_a_rider_who_holds_still_at_its_rhythm_which_jolts_but_does_not_hurt()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(percent: 0.1);
         Host.Step(30);

@@ -1,11 +1,19 @@
 using AppShell;
+using static Marovex.Game.Tests.Creatures.CreatureScene;
 using Kind = EnemyScript.EnemyTypes;
 
 namespace Marovex.Game.Tests.Creatures;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class EnemyScriptTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class EnemyScriptTests : GameHarness
 {
+    private readonly CreatureScene scene;
+
+    public EnemyScriptTests()
+    {
+        scene = new CreatureScene(this);
+    }
+
     [Theory]
     [InlineData(Kind.Shark, EncounterKind.Hit, true)]
     [InlineData(Kind.Octopus, EncounterKind.Hit, false)]
@@ -33,7 +41,7 @@ public sealed class EnemyScriptTests : CreatureFixture
     [InlineData(249.9f, false)]
     public void A_shark_250_or_more_away_holds_still_and_a_nearer_one_runs_at_its_speed(float distance, bool holds)
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, distance), speed: 6f);
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, distance), speed: 6f);
         Host.Step();
         Assert.InRange(shark.agent!.RemainingDistance, distance - 0.05f, distance);
         Assert.Equal(holds ? 0f : 6f, shark.agent.Speed);
@@ -48,10 +56,10 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void A_held_shark_gets_its_full_speed_back_at_once_when_the_player_comes_within_250()
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, 260f), speed: 6f);
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, 260f), speed: 6f);
         Host.Step(10);
         Assert.Equal(0f, shark.agent!.Speed);
-        Player.Position = new Vector3(0f, 0f, 11f);
+        scene.Player.Position = new Vector3(0f, 0f, 11f);
         Host.Step();
         Assert.Equal(6f, shark.agent.Speed);
     }
@@ -59,7 +67,7 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void Near_the_player_a_chaser_eases_toward_30_percent_of_its_speed_at_one_unit_per_second_and_back_when_it_is_left_behind()
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, 5f), speed: 5f);
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, 5f), speed: 5f);
         Host.Step(60);
         // Within 7 along the path for about a second: down by about one unit.
         Assert.InRange(shark.agent!.Speed, 3.9f, 4.1f);
@@ -67,7 +75,7 @@ public sealed class EnemyScriptTests : CreatureFixture
         Assert.Equal(1.5f, shark.agent.Speed, 3);
 
         // The player gets away: it comes back at the same rate, not at once.
-        Player.Position = new Vector3(0f, 0f, -200f);
+        scene.Player.Position = new Vector3(0f, 0f, -200f);
         Host.Step(60);
         Assert.InRange(shark.agent.Speed, 2.4f, 2.6f);
         Host.Step(240);
@@ -77,8 +85,8 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void The_octopus_turns_toward_the_player_with_a_lag_and_does_not_move()
     {
-        var octopus = Spawn(Kind.Octopus, new Vector3(0f, 0f, 10f));
-        Player.Position = new Vector3(10f, 0f, 10f);
+        var octopus = scene.Spawn(Kind.Octopus, new Vector3(0f, 0f, 10f));
+        scene.Player.Position = new Vector3(10f, 0f, 10f);
         octopus.aimPos = new Vector3(0f, 0f, 0f);
         Host.Step();
         var firstLook = octopus.Transform.Forward;
@@ -96,7 +104,7 @@ public sealed class EnemyScriptTests : CreatureFixture
     [InlineData(Kind.Octopus)]
     public void A_caught_creature_is_pulled_to_the_cage_point_plays_struggle_once_and_loses_what_its_kind_loses(Kind kind)
     {
-        var enemy = Spawn(kind, new Vector3(3f, 0f, 40f));
+        var enemy = scene.Spawn(kind, new Vector3(3f, 0f, 40f));
         var anim = enemy.anim!;
         enemy.GetTrapped(new Vector3(1f, 2f, 42f));
         Assert.Equal(new Vector3(1f, 0f, 41.5f), enemy.trapPos);
@@ -129,7 +137,7 @@ public sealed class EnemyScriptTests : CreatureFixture
     [InlineData(Kind.Stingray, false, false)]
     public void A_bite_always_buzzes_animates_unless_stingray_and_hurts_only_while_the_player_can_be_hit(Kind kind, bool hitPossible, bool animates)
     {
-        var enemy = Spawn(kind, new Vector3(0f, 0f, 30f));
+        var enemy = scene.Spawn(kind, new Vector3(0f, 0f, 30f));
         State.hitPossible = hitPossible;
         var before = Requests(HapticKind.MediumImpact);
         Fired(enemy.anim!, "Attack");
@@ -138,7 +146,7 @@ public sealed class EnemyScriptTests : CreatureFixture
         Assert.Equal(before + 1, Requests(HapticKind.MediumImpact));
         Assert.Equal(animates, Fired(enemy.anim!, "Attack"));
         Assert.Equal(hitPossible ? 2f : 3f, State.health);
-        Assert.Equal(hitPossible, Fired(HitPop, "popUp"));
+        Assert.Equal(hitPossible, Fired(scene.HitPop, "popUp"));
         Host.Step(10);
         Assert.Equal(hitPossible, State.moveSpeed > 10.5f);
     }
@@ -146,8 +154,8 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void A_bite_after_the_level_ended_does_nothing_but_an_octopus_grab_checks_only_the_hit_flag()
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
-        var octopus = Spawn(Kind.Octopus, new Vector3(0f, 0f, 60f));
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
+        var octopus = scene.Spawn(Kind.Octopus, new Vector3(0f, 0f, 60f));
         State.gameFinished = true;
         var before = Requests(HapticKind.MediumImpact);
         shark.Attack();
@@ -157,7 +165,7 @@ public sealed class EnemyScriptTests : CreatureFixture
         octopus.OctopusAttack();
         Assert.Equal(before + 1, Requests(HapticKind.MediumImpact));
         Assert.Equal(2f, State.health);
-        Assert.True(Fired(HitPop, "popUp"));
+        Assert.True(Fired(scene.HitPop, "popUp"));
     }
 
     [Fact]
@@ -165,8 +173,8 @@ public sealed class EnemyScriptTests : CreatureFixture
     {
         var chasers = new List<EnemyScript>();
         for (var i = 0; i < 12; i++)
-            chasers.Add(Spawn(i % 2 == 0 ? Kind.Shark : Kind.Stingray, new Vector3(i * 3f - 18f, 0f, 30f)));
-        var octopus = Spawn(Kind.Octopus, new Vector3(5f, 0f, 20f));
+            chasers.Add(scene.Spawn(i % 2 == 0 ? Kind.Shark : Kind.Stingray, new Vector3(i * 3f - 18f, 0f, 30f)));
+        var octopus = scene.Spawn(Kind.Octopus, new Vector3(5f, 0f, 20f));
         var octopusPlace = octopus.Transform.Position;
         State.health = 1f;
 
@@ -197,7 +205,7 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void ChangeAimRandom_on_a_caught_creature_picks_a_point_and_marks_the_end_but_sends_nothing()
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
         Host.Step();
         var destination = shark.agent!.Destination;
         shark.GetTrapped(new Vector3(0f, 0f, 30f));
@@ -213,8 +221,8 @@ public sealed class EnemyScriptTests : CreatureFixture
     [Fact]
     public void At_the_win_every_creature_pops_away()
     {
-        var shark = Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
-        var octopus = Spawn(Kind.Octopus, new Vector3(5f, 0f, 20f));
+        var shark = scene.Spawn(Kind.Shark, new Vector3(0f, 0f, 30f));
+        var octopus = scene.Spawn(Kind.Octopus, new Vector3(5f, 0f, 20f));
         Host.Step(60);
         State.FinishGame();
         Host.Step(180);

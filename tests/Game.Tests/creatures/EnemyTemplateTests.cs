@@ -2,9 +2,16 @@ using Kind = EnemyScript.EnemyTypes;
 
 namespace Marovex.Game.Tests.Creatures;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class EnemyTemplateTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class EnemyTemplateTests : GameHarness
 {
+    private readonly CreatureScene scene;
+
+    public EnemyTemplateTests()
+    {
+        scene = new CreatureScene(this);
+    }
+
     /// <summary>Places one "Enemy" through a level file with <paramref name="fields"/> and starts the level.</summary>
     private EnemyScript FromLevelFile(string fields)
     {
@@ -87,7 +94,7 @@ public sealed class EnemyTemplateTests : CreatureFixture
         Assert.Same(enemy.Transform.Parent, marker.Parent);
         Assert.True((marker.Position - place).Magnitude < 1e-4f);
         var turn = marker.Rotation;
-        Player.Position = new Vector3(40f, 0f, 50f);
+        scene.Player.Position = new Vector3(40f, 0f, 50f);
         Host.Step(120);
         Assert.True(Quaternion.Angle(turn, marker.Rotation) < 1e-3f);
     }

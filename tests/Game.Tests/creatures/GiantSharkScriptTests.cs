@@ -3,10 +3,18 @@ using AppShell;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The giant shark's volume: one hit per time the player swims in, whatever it carries and however long it stays.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class GiantSharkScriptTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class GiantSharkScriptTests : GameHarness
 {
     private static readonly Vector3 Away = new(0f, 0f, 100f);
+
+    private readonly WaterScene water;
+
+    public GiantSharkScriptTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
 
     /// <summary>The template's shark with its sway stopped, so that its volume is where the test puts it.</summary>
     private static SceneObject Giant(Vector3 at)
@@ -20,7 +28,7 @@ public sealed class GiantSharkScriptTests : WaterFixture
     {
         var health = State.health;
         giant.Transform.Position = Vector3.Zero;
-        Host.StepUntil(() => State.health < health, 5, "the hit");
+        StepUntil(() => State.health < health, 5, "the hit");
         Host.Step(30);
         giant.Transform.Position = Away;
         Host.Step(3);
@@ -47,7 +55,7 @@ public sealed class GiantSharkScriptTests : WaterFixture
     [Fact]
     public void The_third_entry_sinks_the_player_and_a_finished_level_takes_no_more_hits()
     {
-        StartPlay();
+        WaterScene.StartPlay();
         var giant = Giant(Away);
         Host.Step();
         for (var i = 0; i < 3; i++)
@@ -71,7 +79,7 @@ public sealed class GiantSharkScriptTests : WaterFixture
         var jaws = giant.GetComponentInChildren<GiantSharkScript>()!;
         Assert.Same(giant.GetComponent<AnimationController>(), jaws.anim);
 
-        var creature = Creature(Away, tag: "Enemy");
+        var creature = WaterScene.Creature(Away, tag: "Enemy");
         Host.Step(5);
         Assert.Equal(3f, State.health);
     }

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The shipped levels and the templates they place: every template and every kind of creature and obstacle appears somewhere, and every level builds.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class LevelTemplatesTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class LevelTemplatesTests : GameHarness
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string Levels = LevelFiles.Folder(Content);

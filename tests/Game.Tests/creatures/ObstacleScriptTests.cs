@@ -3,10 +3,18 @@ using Kinds = ObstacleScript.Obstacles;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>Obstacles' own reactions: pontoons rock, as often at once as they are hit; boosts are taken once.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ObstacleScriptTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ObstacleScriptTests : GameHarness
 {
     private static readonly Vector3 Away = new(0f, 0f, 60f);
+
+    private readonly WaterScene water;
+
+    public ObstacleScriptTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
 
     private static ObstacleScript Obstacle(Kinds type, Vector3 at)
     {
@@ -55,7 +63,7 @@ public sealed class ObstacleScriptTests : WaterFixture
         if (hits == 2)
             pontoon.DoActionAccordingToType();
         Assert.True(Rocking(pontoon));
-        Host.StepUntil(() => Host.Frame * Host.FrameSeconds >= 0.02f + 2.8f, 200, "2.8 s after the first hit");
+        StepUntil(() => Host.Frame * Host.FrameSeconds >= 0.02f + 2.8f, 200, "2.8 s after the first hit");
 
         Assert.Equal(rockingAt2_8, Rocking(pontoon));
         Host.StepSeconds(1f);
@@ -70,7 +78,7 @@ public sealed class ObstacleScriptTests : WaterFixture
     [InlineData(Kinds.speedBoost, 2f, 2f, 10f)]
     public void A_boost_is_taken_once_on_touching_it_and_pops_away(Kinds type, float health, float healthAfter, float speedAfter)
     {
-        StartPlay();
+        WaterScene.StartPlay();
         var boost = Obstacle(type, Away);
         Host.Step();
         State.health = health;
@@ -93,7 +101,7 @@ public sealed class ObstacleScriptTests : WaterFixture
     [Fact]
     public void A_boost_touched_after_the_level_is_over_gives_nothing()
     {
-        StartPlay();
+        WaterScene.StartPlay();
         var boost = Obstacle(Kinds.healthBoost, Away);
         Host.Step();
         State.health = 1f;

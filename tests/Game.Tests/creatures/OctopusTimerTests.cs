@@ -1,14 +1,18 @@
 using AppShell;
+using static Marovex.Game.Tests.Creatures.CreatureScene;
 
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>At 64 frames per second every frame is exactly 1/64 s, so 192 frames make exactly 3 s.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class OctopusTimerTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class OctopusTimerTests : GameHarness
 {
+    private readonly CreatureScene scene;
+
     public OctopusTimerTests()
-        : base(64)
+        : base(new HarnessOptions { FramesPerSecond = 64 })
     {
+        scene = new CreatureScene(this);
     }
 
     [Theory]
@@ -17,7 +21,7 @@ public sealed class OctopusTimerTests : CreatureFixture
     public void The_octopus_attacks_at_exactly_3_s_and_counts_again_from_0_whether_or_not_play_runs(bool playing)
     {
         SA.Hide.isGame = playing;
-        var octopus = Spawn(EnemyScript.EnemyTypes.Octopus, new Vector3(0f, 0f, 10f));
+        var octopus = scene.Spawn(EnemyScript.EnemyTypes.Octopus, new Vector3(0f, 0f, 10f));
         octopus.octopusTime = 0f;
         Fired(octopus.anim!, "Attack");
         var fired = new List<int>();

@@ -1,11 +1,11 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The ramp's running light: from the last lamp to the first, a step every 0.2 s, the previous lamp at half opacity.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class RampColorControlTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class RampColorControlTests : GameHarness
 {
     public RampColorControlTests()
-        : base(framesPerSecond: 50)
+        : base(new HarnessOptions { FramesPerSecond = 50 })
     {
     }
 

@@ -1,14 +1,22 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The ramp: on it the player is lifted and pitched; off it, kicked up by its follow speed, and back on the water after the flight.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class RampTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class RampTests : GameHarness
 {
     private static readonly Vector3 Away = new(0f, 0f, 200f);
 
+    private readonly WaterScene water;
+
+    public RampTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
+
     private SceneObject Ramp() => Place(RampTemplate.Build, Vector3.Zero);
 
-    private void StepUntilOnRamp() => Host.StepUntil(() => Player.onRamp, 5, "the ramp's entry");
+    private void StepUntilOnRamp() => StepUntil(() => Player.onRamp, 5, "the ramp's entry");
 
     [Theory]
     [InlineData(50f, 1f)]
@@ -20,17 +28,17 @@ public sealed class RampTests : WaterFixture
         var ramp = Ramp();
         StepUntilOnRamp();
         Host.Step(3);
-        Assert.True(Body.IsKinematic);
+        Assert.True(water.Body.IsKinematic);
 
         ramp.Transform.Position = Away;
-        Host.StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
+        StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
 
         // Mass 1, and no step since the kick: the velocity is the impulse. Both player colliders left, yet one kick.
-        Assert.False(Body.IsKinematic);
-        Assert.True(Body.UseGravity);
-        Assert.Equal(impulse, Body.Velocity.Y, 4);
-        Assert.Equal(0f, Body.Velocity.X);
-        Assert.Equal(0f, Body.Velocity.Z);
+        Assert.False(water.Body.IsKinematic);
+        Assert.True(water.Body.UseGravity);
+        Assert.Equal(impulse, water.Body.Velocity.Y, 4);
+        Assert.Equal(0f, water.Body.Velocity.X);
+        Assert.Equal(0f, water.Body.Velocity.Z);
     }
 
     [Fact]
@@ -50,7 +58,7 @@ public sealed class RampTests : WaterFixture
     public void A_creature_swimming_over_the_ramp_leaves_the_player_alone()
     {
         Place(RampTemplate.Build, new Vector3(0f, 0f, 60f));
-        var creature = Creature(new Vector3(0f, 0.5f, 40f));
+        var creature = WaterScene.Creature(new Vector3(0f, 0.5f, 40f));
         Host.Step(2);
 
         creature.Transform.Position = new Vector3(0f, 0.5f, 60f);
@@ -60,7 +68,7 @@ public sealed class RampTests : WaterFixture
         Host.Step(3);
 
         Assert.False(Player.onRamp);
-        Assert.True(Body.IsKinematic);
+        Assert.True(water.Body.IsKinematic);
         Assert.Equal(0f, Player.Transform.LocalPosition.Y);
         Assert.Equal(Vector3.Zero, Player.Transform.LocalEulerAngles);
     }
@@ -94,14 +102,14 @@ public sealed class RampTests : WaterFixture
         StepUntilOnRamp();
         Host.Step(10);
         ramp.Transform.Position = Away;
-        Host.StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
+        StepUntil(() => !Player.onRamp, 5, "the ramp's exit");
 
         var peak = 0f;
-        Host.StepUntil(
+        StepUntil(
             () =>
             {
                 peak = MathF.Max(peak, Player.Transform.LocalPosition.Y);
-                return Body.IsKinematic;
+                return water.Body.IsKinematic;
             },
             100,
             "the landing");

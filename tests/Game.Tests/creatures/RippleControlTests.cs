@@ -1,9 +1,17 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The wake behind the player: by follow speed or by size level, cut on ramps and in the air unless it carries on there.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class RippleControlTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class RippleControlTests : GameHarness
 {
+    private readonly WaterScene water;
+
+    public RippleControlTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
+
     private (RippleControl Ripple, ParticleEffect Effect) Wake(bool withSpeed, bool continueOnAir, int playLevels = 0, float activateSpeed = 25f, bool emitting = false)
     {
         return Batch(() =>
@@ -26,7 +34,7 @@ public sealed class RippleControlTests : WaterFixture
         var p = Player.Transform.LocalPosition;
         p.Y = air ? 3f : 0f;
         Player.Transform.LocalPosition = p;
-        Body.IsKinematic = true;
+        water.Body.IsKinematic = true;
         Host.Step(2);
         Assert.Equal(air, CameraFollow.scr!.onAir);
     }

@@ -1,9 +1,17 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The lurking shark: still until the player comes within reach, then it follows the player and lunges at once and every 2 s, and a lunge takes the rider.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class SilhouetteSharkScriptTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SilhouetteSharkScriptTests : GameHarness
 {
+    private readonly WaterScene water;
+
+    public SilhouetteSharkScriptTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
+
     private SceneObject Lurker(Vector3 at)
     {
         var level = new SceneObject("Level");
@@ -37,7 +45,7 @@ public sealed class SilhouetteSharkScriptTests : WaterFixture
 
         Assert.Equal(start, shark.Transform.Rotation);
         Assert.False(shark.GetComponent<SilhouetteSharkScript>()!.followPlayer);
-        Assert.True(Rider.ActiveSelf);
+        Assert.True(water.Rider.ActiveSelf);
     }
 
     [Fact]
@@ -49,7 +57,7 @@ public sealed class SilhouetteSharkScriptTests : WaterFixture
 
         // Within 5 s of reach: lunges at about 0, 2 and 4 s.
         Assert.Equal(3, Lunges(shark, 250));
-        Assert.False(Rider.ActiveSelf);
+        Assert.False(water.Rider.ActiveSelf);
         Assert.True(shark.GetComponent<SilhouetteSharkScript>()!.followPlayer);
     }
 

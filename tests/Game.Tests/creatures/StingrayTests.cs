@@ -1,22 +1,26 @@
 using AppShell;
+using static Marovex.Game.Tests.Creatures.CreatureScene;
 using Kind = EnemyScript.EnemyTypes;
 
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The stingray's rhythm and throws, the projectiles' flight and pool, at 64 frames per second (frames of exactly 1/64 s).</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class StingrayTests : CreatureFixture
+[Collection(GameStateCollection.Name)]
+public sealed class StingrayTests : GameHarness
 {
     private const float Dt = 1f / 64f;
 
+    private readonly CreatureScene scene;
+
     public StingrayTests()
-        : base(64)
+        : base(new HarnessOptions { FramesPerSecond = 64 })
     {
+        scene = new CreatureScene(this);
     }
 
     private (List<BulletScript> Pool, Transform Rider) Projectiles(int count)
     {
-        var rider = new SceneObject("Stickman", Player) { Tag = "Stickman" };
+        var rider = new SceneObject("Stickman", scene.Player) { Tag = "Stickman" };
         rider.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         State.stickman = rider;
         var pool = ProjectilePool.Build(State.Transform, count);
@@ -28,7 +32,7 @@ public sealed class StingrayTests : CreatureFixture
     private int StepUntilInside(StingrayScript ray)
     {
         var seen = 0;
-        Host.StepUntil(() =>
+        StepUntil(() =>
         {
             seen += Fired(ray.anim!, "Attack") ? 1 : 0;
             return ray.startAttack;
@@ -39,11 +43,11 @@ public sealed class StingrayTests : CreatureFixture
     [Fact]
     public void The_first_attack_plays_on_entry_and_the_next_one_only_after_more_than_1_5_s()
     {
-        var enemy = Spawn(Kind.Stingray, new Vector3(0f, 0f, 40f));
+        var enemy = scene.Spawn(Kind.Stingray, new Vector3(0f, 0f, 40f));
         var ray = enemy.stingray!.GetComponent<StingrayScript>()!;
         Host.Step(20);
         enemy.agent!.Enabled = false;
-        Player.Position = enemy.Transform.Position;
+        scene.Player.Position = enemy.Transform.Position;
 
         Assert.Equal(1, StepUntilInside(ray));
         var frames = 0;
@@ -62,7 +66,7 @@ public sealed class StingrayTests : CreatureFixture
     {
         var (pool, _) = Projectiles(3);
         SA.Hide.isGame = false;
-        var enemy = Spawn(Kind.Stingray, new Vector3(0f, 0f, 5f));
+        var enemy = scene.Spawn(Kind.Stingray, new Vector3(0f, 0f, 5f));
         var ray = enemy.stingray!.GetComponent<StingrayScript>()!;
         Assert.Equal(1, StepUntilInside(ray));
         for (var i = 0; i < 200; i++)
@@ -77,7 +81,7 @@ public sealed class StingrayTests : CreatureFixture
     [Fact]
     public void A_caught_stingray_never_attacks_again()
     {
-        var enemy = Spawn(Kind.Stingray, new Vector3(0f, 0f, 5f));
+        var enemy = scene.Spawn(Kind.Stingray, new Vector3(0f, 0f, 5f));
         var ray = enemy.stingray!.GetComponent<StingrayScript>()!;
         Host.Step(5);
         enemy.GetTrapped(enemy.Transform.Position);
@@ -93,7 +97,7 @@ public sealed class StingrayTests : CreatureFixture
     public void Throws_take_the_lowest_free_projectile_and_none_when_all_fly()
     {
         var (pool, _) = Projectiles(4);
-        var enemy = Spawn(Kind.Stingray, new Vector3(0f, 0f, 30f));
+        var enemy = scene.Spawn(Kind.Stingray, new Vector3(0f, 0f, 30f));
         var ray = enemy.stingray!.GetComponent<StingrayScript>()!;
         pool[0].SceneObject.SetActive(true);
         pool[2].SceneObject.SetActive(true);
@@ -122,7 +126,7 @@ public sealed class StingrayTests : CreatureFixture
         var bullet = pool[0];
         bullet.SetTargetNew(rider, start);
         var b = rider.Position;
-        Player.Position = new Vector3(30f, 0f, 0f);
+        scene.Player.Position = new Vector3(30f, 0f, 0f);
 
         Host.Step(32);
         // Half way: above the straight line by 1.
@@ -161,9 +165,9 @@ public sealed class StingrayTests : CreatureFixture
         var start = new SceneObject("Spawn").Transform;
         start.Position = rider.Position + new Vector3(0f, 0f, 6f);
         pool[0].SetTargetNew(rider, start);
-        Host.StepUntil(() => !pool[0].SceneObject.ActiveSelf, 128, "the hit");
+        StepUntil(() => !pool[0].SceneObject.ActiveSelf, 128, "the hit");
         Assert.Equal(3f, State.health);
-        Assert.True(Fired(HitPop, "popUp"));
+        Assert.True(Fired(scene.HitPop, "popUp"));
         Host.Step(10);
         Assert.True(State.moveSpeed > 10.5f);
     }

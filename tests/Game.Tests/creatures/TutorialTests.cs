@@ -1,8 +1,8 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>The tutorial: the overlay's three hints on fixed waits from the first press, the tutorial wood's world hint, the start cover.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class TutorialTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class TutorialTests : GameHarness
 {
     private static SceneObject Live(Func<SceneObject> build)
     {
@@ -34,17 +34,17 @@ public sealed class TutorialTests : HostFixture
         var first = Host.Frame + 1;
         Press();
         Assert.Equal([false, true, false], Hints(overlay));
-        Host.StepUntil(() => Host.Frame >= first + 60, 100, "a second");
+        StepUntil(() => Host.Frame >= first + 60, 100, "a second");
         Press();
         Assert.Equal([false, true, false], Hints(overlay));
 
-        Host.StepUntil(() => Hints(overlay)[2], 300, "the wood hint");
+        StepUntil(() => Hints(overlay)[2], 300, "the wood hint");
         Assert.InRange(Host.Frame - first, 179, 182);
         Assert.False(Hints(overlay)[1]);
         Assert.True(overlay.inWoodTutorial);
 
         // The second press's steering routine ends at 4 s and finds its hint gone: nothing more happens.
-        Host.StepUntil(() => !overlay.SceneObject.ActiveSelf, 400, "the end of the overlay");
+        StepUntil(() => !overlay.SceneObject.ActiveSelf, 400, "the end of the overlay");
         Assert.InRange(Host.Frame - first, 479, 482);
         Assert.False(overlay.inWoodTutorial);
     }

@@ -1,9 +1,17 @@
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>A current placed from its template: its volume's box hides itself, its arrows stay, and the player's contacts take its push while inside.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class WaterCurrentScriptTests : WaterFixture
+[Collection(GameStateCollection.Name)]
+public sealed class WaterCurrentScriptTests : GameHarness
 {
+    private readonly WaterScene water;
+
+    public WaterCurrentScriptTests()
+        : base(WaterScene.Options)
+    {
+        water = new WaterScene(this);
+    }
+
     private SceneObject Current(Vector3 at, float yaw, float power)
     {
         var template = CurrentTemplate.Build();
@@ -35,18 +43,18 @@ public sealed class WaterCurrentScriptTests : WaterFixture
     [InlineData(270f, 2.5f, -2.5f, 0f)]
     public void Inside_the_current_the_push_is_its_power_along_its_forward_axis_and_zero_after_leaving(float yaw, float power, float x, float z)
     {
-        StartPlay();
+        WaterScene.StartPlay();
         var current = Current(new Vector3(0f, 0f, 80f), yaw, power);
         Host.Step(2);
         Assert.Equal(Vector3.Zero, State.waterWindDirection);
 
         current.Transform.Position = Vector3.Zero;
-        Host.StepUntil(() => State.waterWindDirection != Vector3.Zero, 5, "the push");
+        StepUntil(() => State.waterWindDirection != Vector3.Zero, 5, "the push");
         Assert.True(Vector3.Distance(new Vector3(x, 0f, z), State.waterWindDirection) < 1e-4f, $"push {State.waterWindDirection}");
         Host.Step(20);
         Assert.True(Vector3.Distance(new Vector3(x, 0f, z), State.waterWindDirection) < 1e-4f, $"push while inside {State.waterWindDirection}");
 
         current.Transform.Position = new Vector3(0f, 0f, 80f);
-        Host.StepUntil(() => State.waterWindDirection == Vector3.Zero, 5, "the end of the push");
+        StepUntil(() => State.waterWindDirection == Vector3.Zero, 5, "the end of the push");
     }
 }

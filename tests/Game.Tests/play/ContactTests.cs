@@ -3,12 +3,12 @@ using AppShell;
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>The player's contacts in the game scene, with level templates placed on the player.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ContactTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ContactTests : GameHarness
 {
     public ContactTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(1000f, 0.1);
         Host.Step();
@@ -34,7 +34,7 @@ public sealed class ContactTests : GameSceneFixture
         var first = Wood(PlayerAt + new Vector3(0.3f, 0f, 0f));
         var second = Wood(PlayerAt + new Vector3(-0.3f, 0f, 0f));
 
-        Host.StepUntil(() => State.level > 0, 5, "the pick-up");
+        StepUntil(() => State.level > 0, 5, "the pick-up");
         Assert.Equal(2, State.level);
         Assert.False(first.ActiveSelf);
         Assert.False(second.ActiveSelf);
@@ -58,7 +58,7 @@ public sealed class ContactTests : GameSceneFixture
         for (var piece = 1; piece <= 6; piece++)
         {
             Wood(PlayerAt);
-            Host.StepUntil(() => State.level == piece, 5, $"piece {piece}");
+            StepUntil(() => State.level == piece, 5, $"piece {piece}");
             Host.StepSeconds(0.3f);
         }
         Host.StepSeconds(1.2f);
@@ -78,7 +78,7 @@ public sealed class ContactTests : GameSceneFixture
         tutorial.inWoodTutorial = true;
 
         Wood(PlayerAt);
-        Host.StepUntil(() => State.level == 1, 5, "the pick-up");
+        StepUntil(() => State.level == 1, 5, "the pick-up");
 
         Assert.False(hint.ActiveSelf);
         Assert.False(tutorial.inWoodTutorial);
@@ -95,11 +95,11 @@ public sealed class ContactTests : GameSceneFixture
         current.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
         current.Transform.Position = PlayerAt;
 
-        Host.StepUntil(() => State.waterWindDirection != Vector3.Zero, 5, "the push");
+        StepUntil(() => State.waterWindDirection != Vector3.Zero, 5, "the push");
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), State.waterWindDirection) < 1e-5f, $"push {State.waterWindDirection}");
 
         current.Transform.Position = PlayerAt + new Vector3(0f, 0f, 50f);
-        Host.StepUntil(() => State.waterWindDirection == Vector3.Zero, 5, "the end of the push");
+        StepUntil(() => State.waterWindDirection == Vector3.Zero, 5, "the end of the push");
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class ContactTests : GameSceneFixture
         {
             var health = State.health;
             creature.Transform.Position = PlayerAt;
-            Host.StepUntil(() => State.health < health, 5, "the hit");
+            StepUntil(() => State.health < health, 5, "the hit");
             Assert.Equal(health - 1f, State.health);
             creature.Transform.Position = PlayerAt + new Vector3(0f, 0f, 40f);
             Host.Step(3);
@@ -139,7 +139,7 @@ public sealed class ContactTests : GameSceneFixture
         var bite = fins.GetComponent<ObstacleScript>()!.sharkFinsObj!.GetComponent<AnimationController>()!;
         Assert.True(bite.SceneObject.ActiveInHierarchy);
 
-        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
+        StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
         Assert.Equal(10f, State.health);
         Assert.False(bite.IsTriggerSet("Attack"));
 
@@ -168,7 +168,7 @@ public sealed class ContactTests : GameSceneFixture
     {
         State.health = 1f;
         Obstacle(ObstacleScript.Obstacles.sharkFins, Vector3.Zero, Follower.Transform);
-        Host.StepUntil(() => !SA.Hide.isGame, 20, "the fatal bite");
+        StepUntil(() => !SA.Hide.isGame, 20, "the fatal bite");
         Host.StepSeconds(6f);
 
         Assert.Equal(-2f, State.health);
@@ -180,7 +180,7 @@ public sealed class ContactTests : GameSceneFixture
     public void Entering_shark_fins_and_leaving_them_at_once_only_buzzes()
     {
         var fins = Obstacle(ObstacleScript.Obstacles.sharkFins, Vector3.Zero, Follower.Transform);
-        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
+        StepUntil(() => SA.Hide.HapticRequests(HapticKind.LightImpact) > 0, 5, "the entry");
         var buzzes = SA.Hide.HapticRequests(HapticKind.LightImpact);
         fins.SetActive(false);
 
@@ -199,7 +199,7 @@ public sealed class ContactTests : GameSceneFixture
         var hit = Player.anim!;
 
         Obstacle(ObstacleScript.Obstacles.stones, PlayerAt + new Vector3(0f, 0f, 2.5f));
-        Host.StepUntil(() => SA.Hide.HapticRequests(HapticKind.MediumImpact) > 0, 10, "the knock-back");
+        StepUntil(() => SA.Hide.HapticRequests(HapticKind.MediumImpact) > 0, 10, "the knock-back");
         Assert.True(hit.IsTriggerSet("GetHit") || hit.CurrentStateName == "GetHit");
         Host.StepSeconds(1.5f);
 

@@ -1,8 +1,8 @@
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>The health bar over the player in the game scene.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class HealthBarTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class HealthBarTests : GameHarness
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
     private static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
@@ -10,7 +10,7 @@ public sealed class HealthBarTests : GameSceneFixture
 
     public HealthBarTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
     }
 

@@ -1,6 +1,7 @@
 namespace Marovex.Game.Tests.Play;
 
-public sealed class LevelFileTests
+[Collection(GameStateCollection.Name)]
+public sealed class LevelFileTests : GameHarness
 {
     [Fact]
     public void A_level_file_gives_its_path_and_placements()

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>Level files read through the game's level library: a broken one is named in one error and not placed.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class LevelLoadingTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class LevelLoadingTests : GameHarness
 {
     private const string Path2 = "\"path\": [[0, 0, 0], [0, 0, 100]]";
 
@@ -50,7 +50,7 @@ public sealed class LevelLoadingTests : GameSceneFixture
     {
         Write("""{ "template": "Wood", "position": [0, 0, 5] }, { "template": "Island", "position": [0, 0, 90], "fields": { "IslandScript": { "confettis": 3 } } }""");
 
-        LoadGame(content);
+        StartAtLevel(content);
 
         Assert.Null(LevelManager.currentLevel);
         var error = Assert.Single(Errors);

@@ -6,17 +6,14 @@ namespace Marovex.Game.Tests.Play;
 /// The level catalogue on its own: a manager over a library whose "Levels/Level N" are empty
 /// templates named by number, so that the spawned copy tells which level was chosen.
 /// </summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class LevelOrderTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class LevelOrderTests : GameHarness
 {
-    private readonly HeadlessHost host = new();
     private readonly List<string> asked = [];
 
     public LevelOrderTests()
     {
-        Log.ToStandardError = false;
-        host.Runtime.FailuresAreFatal = true;
-        host.Runtime.Library.AddProvider(path =>
+        Runtime.Library.AddProvider(path =>
         {
             asked.Add(path);
             // Level 13 is missing from this library.
@@ -28,23 +25,18 @@ public sealed class LevelOrderTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.ToStandardError = true;
-        StaticState.ResetAll();
-    }
-
     private LevelManager Spawn(int levelCount, int[] tutorials, int currentLevel, Action<LevelManager>? designer = null)
     {
         Values.currentLevel = currentLevel;
-        host.Runtime.BeginBatch();
-        var manager = new SceneObject("Level Manager").AddComponent<LevelManager>();
-        manager.levelCount = levelCount;
-        manager.tutorialLevels = tutorials;
-        designer?.Invoke(manager);
-        host.Runtime.EndBatch();
-        host.Step();
+        var manager = Batch(() =>
+        {
+            var m = new SceneObject("Level Manager").AddComponent<LevelManager>();
+            m.levelCount = levelCount;
+            m.tutorialLevels = tutorials;
+            designer?.Invoke(m);
+            return m;
+        });
+        Host.Step();
         return manager;
     }
 

@@ -3,12 +3,12 @@ using AppShell;
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>The play state in the game scene: hits and death, size levels, speed boosts and the knock-back.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class PlayStateTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class PlayStateTests : GameHarness
 {
     public PlayStateTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
     }
 
@@ -94,7 +94,7 @@ public sealed class PlayStateTests : GameSceneFixture
         var before = State;
 
         GameScript.scr!.Option(0f);
-        Host.StepUntil(() => GlobalSettings.scr is { } s && s != before && LevelManager.currentLevel is not null && Fade.scr is { IsAnimating: false }, 600, "the new scene");
+        StepUntil(() => GlobalSettings.scr is { } s && s != before && LevelManager.currentLevel is not null && Fade.scr is { IsAnimating: false }, 600, "the new scene");
         Host.Step(2);
 
         Assert.Equal(0, Values.currentLevel);
@@ -197,7 +197,7 @@ public sealed class PlayStateTests : GameSceneFixture
         s.moveSpeed = 10f;
 
         s.SpeedBoost(1.5f);
-        var rise = Host.StepUntil(() => s.moveSpeed == 15f, 40, "the boosted speed");
+        var rise = StepUntil(() => s.moveSpeed == 15f, 40, "the boosted speed");
         Assert.InRange(rise, 29, 30);
 
         // While the boost runs, another is dropped, in the rise as in the fall.
@@ -206,7 +206,7 @@ public sealed class PlayStateTests : GameSceneFixture
         Assert.InRange(s.moveSpeed, 12.9f, 13.1f);
         s.SpeedBoost(1.25f);
 
-        var fall = Host.StepUntil(() => s.moveSpeed == 10f, 200, "the speed before the boost");
+        var fall = StepUntil(() => s.moveSpeed == 10f, 200, "the speed before the boost");
         Assert.InRange(rise + 60 + fall, 178, 181);
         Host.Step(2);
         Assert.Equal(10f, s.moveSpeed);

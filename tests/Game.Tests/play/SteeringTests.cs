@@ -1,12 +1,12 @@
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>The finger's steering through the game scene: the signal, the sideways target, the forward speed and the ramp.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class SteeringTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SteeringTests : GameHarness
 {
     public SteeringTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater();
     }

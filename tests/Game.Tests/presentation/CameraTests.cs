@@ -1,12 +1,12 @@
 namespace Marovex.Game.Tests.Presentation;
 
 /// <summary>The in-game camera's tilt and height in the game scene, with the player lifted as a ramp would.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class CameraTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class CameraTests : GameHarness
 {
     public CameraTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(1000f, 0.2);
         Host.Step();

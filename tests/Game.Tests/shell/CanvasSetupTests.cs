@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>Each canvas takes the main camera unless it has its own, and scales from 720 × 1280 matching the width on tall screens and the height on the rest.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class CanvasSetupTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class CanvasSetupTests : GameHarness
 {
     [Theory]
     [InlineData(720, 1280, true, false, 0f)]
@@ -12,7 +12,7 @@ public sealed class CanvasSetupTests : HostFixture
     [InlineData(1536, 2048, true, false, 1f)]
     [InlineData(1280, 720, true, true, 1f)]
     [InlineData(720, 1280, false, false, 0.5f)]
-    public void TheCanvasTakesTheMainCameraAndItsMatchFromTheAspect(int width, int height, bool mainCamera, bool ownCamera, float match)
+    public void The_canvas_takes_the_main_camera_and_its_match_from_the_aspect(int width, int height, bool mainCamera, bool ownCamera, float match)
     {
         AppInfo.ScreenWidth = width;
         AppInfo.ScreenHeight = height;
@@ -43,7 +43,7 @@ public sealed class CanvasSetupTests : HostFixture
     }
 
     [Fact]
-    public void TheSetupIsAppliedAgainWheneverTheCanvasIsEnabled()
+    public void The_setup_is_applied_again_whenever_the_canvas_is_enabled()
     {
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var setup = new SceneObject("Canvas");

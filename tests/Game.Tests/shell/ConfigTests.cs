@@ -5,11 +5,11 @@ using Version = AppShell.Version;
 
 namespace Marovex.Game.Tests.Shell;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class ConfigTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ConfigTests : GameHarness
 {
     [Fact]
-    public void DefaultDesignIsKoalaWithRoundInnerWhiteTommy()
+    public void Default_design_is_Koala_with_round_inner_white_Tommy()
     {
         Assert.Equal(
             (Version.Koala, UIShapeDesign.round, UIColorDesign.inner, UIDesignOutline.white, UIFont.Tommy, UIEndPanelDesign.without, StagePointDesign.round),
@@ -20,7 +20,7 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void ColoursFromHueSaturationValueComeOutAsListed()
+    public void Colours_from_hue_saturation_value_come_out_as_listed()
     {
         AssertColor(new Color(1f, 0f, 0f, 1f), Config.DesignSettings.customUIOutlineColor);
         AssertColor(new Color(0f, 0f, 0f, 1f), Config.DesignSettings.transparentColor);
@@ -30,7 +30,7 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void KeysOtherPartsDependOnHaveTheirDefaults()
+    public void Keys_other_parts_depend_on_have_their_defaults()
     {
         Assert.Equal("/data.dat", Config.Settings.saveDataFileName);
         Assert.Equal(0.05f, Config.GameSettings.hapticTime);
@@ -51,7 +51,7 @@ public sealed class ConfigTests : ShellStateFixture
     [InlineData(Version.Cat)]
     [InlineData(Version.Viper)]
     [InlineData(Version.Koala)]
-    public void AppliedDesignVersionReachesTheDesignInForceAfterItWasRead(Version version)
+    public void Applied_design_version_reaches_the_design_in_force_after_it_was_read(Version version)
     {
         _ = Config.DesignSettings.version;
 
@@ -62,7 +62,7 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void ApplyingTheVersionTakesTheWholePresetAgain()
+    public void Applying_the_version_takes_the_whole_preset_again()
     {
         Config.DesignVersion.uiFont = UIFont.Titan;
         Config.DesignVersion.animationStyle = AnimationStyle.Fade;
@@ -73,7 +73,7 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void ResetBringsThePresetAndItsCopiesBack()
+    public void Reset_brings_the_preset_and_its_copies_back()
     {
         Config.ApplyDesignVersion(Version.Viper);
         Config.DesignVersion.animationPopupListActive = true;
@@ -86,7 +86,7 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void ResetRestoresEveryTable()
+    public void Reset_restores_every_table()
     {
         Config.Developer.uiActive = false;
         Config.LightSettings.shadowStrength = 1f;
@@ -117,7 +117,7 @@ public sealed class ConfigTests : ShellStateFixture
     [InlineData("Amur", Version.Amur)]
     [InlineData("koala", Version.Koala)]
     [InlineData(" VIPER ", Version.Viper)]
-    public void DesignVersionIsChosenByName(string name, Version expected)
+    public void Design_version_is_chosen_by_name(string name, Version expected)
     {
         Config.ApplyDesignVersion(name);
 
@@ -128,7 +128,7 @@ public sealed class ConfigTests : ShellStateFixture
     [InlineData("Tiger")]
     [InlineData("2")]
     [InlineData("")]
-    public void UnknownDesignNameIsRefusedWithTheChoicesAndChangesNothing(string name)
+    public void Unknown_design_name_is_refused_with_the_choices_and_changes_nothing(string name)
     {
         var error = Assert.Throws<ArgumentException>(() => Config.ApplyDesignVersion(name));
 
@@ -137,14 +137,14 @@ public sealed class ConfigTests : ShellStateFixture
     }
 
     [Fact]
-    public void UndefinedDesignValueIsRefused()
+    public void Undefined_design_value_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Config.ApplyDesignVersion((Version)7));
         Assert.Equal(Version.Koala, Config.DesignVersion.version);
     }
 
     [Fact]
-    public void PresetSetBeforeFirstUseIsCopiedOnFirstUse()
+    public void Preset_set_before_first_use_is_copied_on_first_use()
     {
         // A fresh copy of the game's code, whose tables nothing has touched yet.
         var fresh = new FreshGameContext();

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The privacy-policy consent dialog holds the loading screen until the player accepts, and never comes back once accepted.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ConsentDialogTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ConsentDialogTests : GameHarness
 {
     private static void ShowConsent() => Config.MarketingSettings.showPrivacyPolicy = true;
 
@@ -13,14 +13,14 @@ public sealed class ConsentDialogTests : GameRunFixture
     /// <summary>Starts with the dialog configured and steps until the loading bar is full and only the dialog holds the screen.</summary>
     private void StartAtTheDialog()
     {
-        Start(ShowConsent);
-        Host.StepUntil(() => LoadScript.loadProgress >= 1f, 300, "a full loading bar");
+        StartGame(ShowConsent);
+        StepUntil(() => LoadScript.loadProgress >= 1f, 300, "a full loading bar");
         Host.Step(120);
         Assert.NotNull(Dialogs.Open);
     }
 
     [Fact]
-    public void TheDialogHoldsTheLoadingScreenWhileItIsOpen()
+    public void The_dialog_holds_the_loading_screen_while_it_is_open()
     {
         StartAtTheDialog();
 
@@ -39,7 +39,7 @@ public sealed class ConsentDialogTests : GameRunFixture
     [InlineData("Enter")]
     [InlineData("a click on OK")]
     [InlineData("a press on OK released a few frames later")]
-    public void AcceptingSavesTheConsentAndTheGameSceneLoads(string how)
+    public void Accepting_saves_the_consent_and_the_game_scene_loads(string how)
     {
         StartAtTheDialog();
 
@@ -60,7 +60,7 @@ public sealed class ConsentDialogTests : GameRunFixture
     }
 
     [Fact]
-    public void TermsOfUseOpensThePolicyPageAndTheDialogComesBack()
+    public void Terms_of_use_opens_the_policy_page_and_the_dialog_comes_back()
     {
         StartAtTheDialog();
 
@@ -81,7 +81,7 @@ public sealed class ConsentDialogTests : GameRunFixture
     [Theory]
     [InlineData("Escape")]
     [InlineData("a click outside")]
-    public void DismissingInAnyOtherWayShowsTheDialogAgain(string how)
+    public void Dismissing_in_any_other_way_shows_the_dialog_again(string how)
     {
         StartAtTheDialog();
 
@@ -98,13 +98,13 @@ public sealed class ConsentDialogTests : GameRunFixture
     }
 
     [Fact]
-    public void AfterConsentTheNextStartShowsNoDialog()
+    public void After_consent_the_next_start_shows_no_dialog()
     {
         StartAtTheDialog();
         Host.PressKey(Key.Enter);
         StepUntilMenu();
 
-        Restart(ShowConsent);
+        StartGame(ShowConsent);
         StepUntilMenu();
 
         Assert.Equal(0, Dialogs.Shown);
@@ -112,7 +112,7 @@ public sealed class ConsentDialogTests : GameRunFixture
     }
 
     [Fact]
-    public void WithoutTheSettingNoDialogIsShownAndConsentStaysMissing()
+    public void Without_the_setting_no_dialog_is_shown_and_consent_stays_missing()
     {
         StartAtMenu();
 

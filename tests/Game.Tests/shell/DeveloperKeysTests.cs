@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The developer shortcuts drive the game flow in a developer build, and do nothing in a normal one.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class DeveloperKeysTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class DeveloperKeysTests : GameHarness
 {
     private void Press(params Key[] keys)
     {
@@ -14,7 +14,7 @@ public sealed class DeveloperKeysTests : GameRunFixture
     }
 
     [Fact]
-    public void FStartsGWinsJReloadsForTheNextLevelAndHLoses()
+    public void F_starts_G_wins_J_reloads_for_the_next_level_and_H_loses()
     {
         StartAtMenu(options: new GameOptions { Dev = true });
 
@@ -31,7 +31,7 @@ public sealed class DeveloperKeysTests : GameRunFixture
 
         var won = GameScript.scr;
         Press(Key.J);
-        Host.StepUntil(() => !ReferenceEquals(GameScript.scr, won), 60, "the reload");
+        StepUntil(() => !ReferenceEquals(GameScript.scr, won), 60, "the reload");
         StepUntilMenu();
         Assert.Equal("Level 2", LevelManager.scr!.SpawnedTemplate!.Name);
 
@@ -44,7 +44,7 @@ public sealed class DeveloperKeysTests : GameRunFixture
     }
 
     [Fact]
-    public void KeysOfOneFrameAllActInTheirOrder()
+    public void Keys_of_one_frame_all_act_in_their_order()
     {
         StartAtMenu(options: new GameOptions { Dev = true });
 
@@ -55,7 +55,7 @@ public sealed class DeveloperKeysTests : GameRunFixture
     }
 
     [Fact]
-    public void WithoutTheDeveloperBuildTheKeysDoNothing()
+    public void Without_the_developer_build_the_keys_do_nothing()
     {
         StartAtMenu();
         var scene = GameScript.scr;

@@ -3,11 +3,11 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The developer tools on their own: one registered instance, and the UI switch.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class DeveloperOnlyTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class DeveloperOnlyTests : GameHarness
 {
     [Fact]
-    public void ASecondInstanceDisablesItselfAndTheFirstStaysRegistered()
+    public void A_second_instance_disables_itself_and_the_first_stays_registered()
     {
         var first = new SceneObject("First").AddComponent<DeveloperOnly>();
         var second = new SceneObject("Second").AddComponent<DeveloperOnly>();
@@ -20,7 +20,7 @@ public sealed class DeveloperOnlyTests : HostFixture
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 4)]
-    public void TheUiSwitchHidesEveryImageAndTextOnlyWhenTheUiIsOff(bool uiActive, int disabled)
+    public void The_ui_switch_hides_every_image_and_text_only_when_the_ui_is_off(bool uiActive, int disabled)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The level-end event decides between complete and fail by the text of its result.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class EventScriptTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class EventScriptTests : GameHarness
 {
     private readonly RecordedServices services = new();
 
@@ -19,7 +19,7 @@ public sealed class EventScriptTests : ShellStateFixture
     [InlineData("true", "progressionFail")]
     [InlineData("WIN", "progressionFail")]
     [InlineData(null, "progressionFail")]
-    public void OnlyWinOrTrueCountsAsACompletedLevel(object? result, string reported)
+    public void Only_win_or_true_counts_as_a_completed_level(object? result, string reported)
     {
         EventScript.LevelEnd(new OrderedDictionary<string, object?> { ["level_number"] = 3, ["result"] = result });
 
@@ -35,7 +35,7 @@ public sealed class EventScriptTests : ShellStateFixture
     [InlineData(false, "False")]
     [InlineData(2.5f, "2.5")]
     [InlineData(null, "")]
-    public void ValuesTravelInTheirTextForm(object? value, string text)
+    public void Values_travel_in_their_text_form(object? value, string text)
     {
         EventScript.CustomEvent("custom", new OrderedDictionary<string, object?> { ["level_number"] = 1, ["value"] = value });
 

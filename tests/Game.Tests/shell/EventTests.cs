@@ -3,15 +3,15 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>Analytics in the running game: the log entry of each event, the level time, the outcome's text and the switched-off social events.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class EventTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class EventTests : GameHarness
 {
     private const string EventsOff = "Events sind ausgeschaltet. In Config.Settings logEvents true setzen.";
 
     private List<string> Infos => [.. LogEntries.Where(e => e.Level == LogLevel.Info).Select(e => e.Text)];
 
     [Fact]
-    public void EachLevelEventIsOneLogEntryWithItsHeaderAndOneLinePerParameter()
+    public void Each_level_event_is_one_log_entry_with_its_header_and_one_line_per_parameter()
     {
         StartAtMenu(framesPerSecond: 10);
 
@@ -26,7 +26,7 @@ public sealed class EventTests : GameRunFixture
     }
 
     [Fact]
-    public void WithTheDebugSwitchOffNothingIsLoggedButEverythingIsSent()
+    public void With_the_debug_switch_off_nothing_is_logged_but_everything_is_sent()
     {
         StartAtMenu();
         EventScript.debug_ = false;
@@ -42,7 +42,7 @@ public sealed class EventTests : GameRunFixture
     [InlineData(9, 0)]
     [InlineData(15, 1)]
     [InlineData(427, 42)]
-    public void LevelTimeIsTheRealTimeOfTheLevelInWholeSecondsCutDown(int tenthsOfASecond, int reported)
+    public void Level_time_is_the_real_time_of_the_level_in_whole_seconds_cut_down(int tenthsOfASecond, int reported)
     {
         StartAtMenu(framesPerSecond: 10);
         Time.TimeScale = 0.25f;
@@ -55,7 +55,7 @@ public sealed class EventTests : GameRunFixture
     }
 
     [Fact]
-    public void ANewLevelStartsItsTimerFromZero()
+    public void A_new_level_starts_its_timer_from_zero()
     {
         StartAtMenu(framesPerSecond: 10);
         SA.StartGame();
@@ -72,7 +72,7 @@ public sealed class EventTests : GameRunFixture
     }
 
     [Fact]
-    public void TheFirstStartIsSentOnceBeforeTheLevelStartAndTheLevelEndEventsFollowTheProgression()
+    public void The_first_start_is_sent_once_before_the_level_start_and_the_level_end_events_follow_the_progression()
     {
         StartAtMenu();
 
@@ -88,7 +88,7 @@ public sealed class EventTests : GameRunFixture
     }
 
     [Fact]
-    public void WithSocialEventsOffTheErrorComesAtTheFirstStartAndAtEveryLevelEndAndNoFirstIsSent()
+    public void With_social_events_off_the_error_comes_at_the_first_start_and_at_every_level_end_and_no_first_is_sent()
     {
         StartAtMenu(() => Config.Settings.logEvents = false);
 

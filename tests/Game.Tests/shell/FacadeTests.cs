@@ -3,14 +3,14 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The facade's pure answers: the level caption, the camera scale of a screen and the colour helpers.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class FacadeTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class FacadeTests : GameHarness
 {
     [Theory]
     [InlineData(0, "LEVEL", "LEVEL 1")]
     [InlineData(7, "LEVEL", "LEVEL 8")]
     [InlineData(99, "STAGE", "STAGE 100")]
-    public void LevelTextIsTheNameAndTheLevelCountedFromOne(int level, string name, string text)
+    public void Level_text_is_the_name_and_the_level_counted_from_one(int level, string name, string text)
     {
         Values.currentLevel = level;
         Config.GameSettings.EndPanel.levelName = name;
@@ -26,7 +26,7 @@ public sealed class FacadeTests : ShellStateFixture
     [InlineData(720, 1280, 1f)]
     [InlineData(1080, 2340, 720f / 1080f * 2340f / 1280f)]
     [InlineData(1000, 2600, 720f / 1000f * 2600f / 1280f)]
-    public void CameraScaleGrowsOnlyOnScreensNarrowerThanHalfTheirHeight(int width, int height, float scale)
+    public void Camera_scale_grows_only_on_screens_narrower_than_half_their_height(int width, int height, float scale)
     {
         AppInfo.ScreenWidth = width;
         AppInfo.ScreenHeight = height;
@@ -43,7 +43,7 @@ public sealed class FacadeTests : ShellStateFixture
     [InlineData(0f, 100f, 150f, 100f, 1.5f, 0f, 0f, 1f)]
     [InlineData(180f, 50f, 200f, 120f, 1f, 2f, 2f, 1.2f)]
     [InlineData(300f, 200f, 100f, 100f, 1f, -1f, 1f, 1f)]
-    public void HsvColoursAreConvertedWithoutClamping(float h, float s, float v, float alpha, float r, float g, float b, float a)
+    public void HSV_colours_are_converted_without_clamping(float h, float s, float v, float alpha, float r, float g, float b, float a)
     {
         var c = SA.GetColor(h, s, v, alpha);
 
@@ -51,13 +51,13 @@ public sealed class FacadeTests : ShellStateFixture
     }
 
     [Fact]
-    public void AColourTakesTheNewAlphaOnly()
+    public void A_colour_takes_the_new_alpha_only()
     {
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.3f), SA.GetColor(new Color(0.2f, 0.4f, 0.6f, 1f), 0.3f));
     }
 
     [Fact]
-    public void TheFlagIsSetAndReadThroughTheFacade()
+    public void The_flag_is_set_and_read_through_the_facade()
     {
         Assert.False(SA.IsGame());
         Assert.True(SA.IsGame(true));

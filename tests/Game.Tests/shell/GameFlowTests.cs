@@ -3,15 +3,15 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The game flow through the facade in the running game: start, end panels after real-time delays, the level counter and the restart.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class GameFlowTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class GameFlowTests : GameHarness
 {
     private static GameScript.Version Block => GameScript.scr!.currentVersion!;
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void EndShowsItsPanelAfterTheDelayInRealTimeEvenWithTimeStopped(bool win)
+    public void End_shows_its_panel_after_the_delay_in_real_time_even_with_time_stopped(bool win)
     {
         StartAtMenu();
         SA.StartGame();
@@ -34,7 +34,7 @@ public sealed class GameFlowTests : GameRunFixture
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
-    public void WinRaisesAndSavesTheLevelOnceAndReportsTheLevelJustPlayed(int level)
+    public void Win_raises_and_saves_the_level_once_and_reports_the_level_just_played(int level)
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = level, allLevels = 9, money = 31, soundOn = false, hapticOn = true, firstStart = true }));
         StartAtMenu();
@@ -57,7 +57,7 @@ public sealed class GameFlowTests : GameRunFixture
     }
 
     [Fact]
-    public void LossChangesNeitherTheLevelNorTheFile()
+    public void Loss_changes_neither_the_level_nor_the_file()
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 2, soundOn = true, hapticOn = true, firstStart = false }));
         StartAtMenu();
@@ -77,7 +77,7 @@ public sealed class GameFlowTests : GameRunFixture
     }
 
     [Fact]
-    public void RestartWithADelayWaitsThatLongInRealTimeThenReloadsBehindAFade()
+    public void Restart_with_a_delay_waits_that_long_in_real_time_then_reloads_behind_a_fade()
     {
         StartAtMenu();
         var played = GameScript.scr!;
@@ -89,13 +89,13 @@ public sealed class GameFlowTests : GameRunFixture
         Assert.False(Fade.scr!.IsAnimating, "The fade started before the delay was over.");
         Assert.Same(played, GameScript.scr);
 
-        var fadeStarted = Host.StepUntil(() => Fade.scr!.IsAnimating, 12, "the restart's fade");
+        var fadeStarted = StepUntil(() => Fade.scr!.IsAnimating, 12, "the restart's fade");
         Assert.InRange(fadeStarted, 0, 8);
         AssertReloadedBehindAFade(played);
     }
 
     [Fact]
-    public void RestartWithoutDelayFadesAtOnceAndReloadsWhenTheScreenIsOpaque()
+    public void Restart_without_delay_fades_at_once_and_reloads_when_the_screen_is_opaque()
     {
         StartAtMenu();
         var played = GameScript.scr!;
@@ -107,7 +107,7 @@ public sealed class GameFlowTests : GameRunFixture
     }
 
     [Fact]
-    public void ARestartAfterAWinSpawnsTheNextLevelAndAfterALossTheSameOneAgain()
+    public void A_restart_after_a_win_spawns_the_next_level_and_after_a_loss_the_same_one_again()
     {
         StartAtMenu();
         Assert.Equal("Level 1", LevelManager.scr!.SpawnedTemplate!.Name);

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>Haptic effects reach the haptics service at most once per pacing interval of real time, and only where they are available and switched on.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class HapticPacingTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class HapticPacingTests : GameHarness
 {
     private const int FramesPerSecond = 100;
 
@@ -22,7 +22,7 @@ public sealed class HapticPacingTests : GameRunFixture
     [InlineData(6, 1f, new[] { 4, 5 })]
     [InlineData(3, 0f, new[] { 4 })]
     [InlineData(6, 0f, new[] { 4, 5 })]
-    public void RequestsCloserThanTheIntervalPlayOnce(int framesApart, float timeScale, int[] played)
+    public void Requests_closer_than_the_interval_play_once(int framesApart, float timeScale, int[] played)
     {
         StartWithHaptics();
         Time.TimeScale = timeScale;
@@ -52,7 +52,7 @@ public sealed class HapticPacingTests : GameRunFixture
     }
 
     [Fact]
-    public void TwoRequestsInOneFramePlayOnlyTheFirst()
+    public void Two_requests_in_one_frame_play_only_the_first()
     {
         StartWithHaptics();
 
@@ -64,7 +64,7 @@ public sealed class HapticPacingTests : GameRunFixture
     }
 
     [Fact]
-    public void ARequestThatDidNotPlayDoesNotStartTheInterval()
+    public void A_request_that_did_not_play_does_not_start_the_interval()
     {
         StartWithHaptics();
 
@@ -81,7 +81,7 @@ public sealed class HapticPacingTests : GameRunFixture
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(false, false)]
-    public void NothingPlaysWithoutAvailableHapticsOrWithVibrationOff(bool available, bool on)
+    public void Nothing_plays_without_available_haptics_or_with_vibration_off(bool available, bool on)
     {
         StartWithHaptics(available, on);
 
@@ -94,7 +94,7 @@ public sealed class HapticPacingTests : GameRunFixture
     }
 
     [Fact]
-    public void PacingGoesOnAfterTheGameSceneIsReloaded()
+    public void Pacing_goes_on_after_the_game_scene_is_reloaded()
     {
         StartWithHaptics();
         Reload();

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The canvas registry finds one canvas per kind, and the panel switcher turns them on and off together.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class PanelTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class PanelTests : GameHarness
 {
     private static readonly CanvasType[] Kinds = [CanvasType.Game, CanvasType.Menu, CanvasType.Settings, CanvasType.Level, CanvasType.Coins, CanvasType.Shop, CanvasType.Chest];
 
@@ -27,7 +27,7 @@ public sealed class PanelTests : HostFixture
     private static SceneObject?[] Registered(CanvasChecker c) => [c.game, c.menu, c.settings, c.level, c.coins, c.shop, c.chest];
 
     [Fact]
-    public void EachKindIsFoundAndALaterCanvasOfAKindReplacesAnEarlierOne()
+    public void Each_kind_is_found_and_a_later_canvas_of_a_kind_replaces_an_earlier_one()
     {
         var canvases = Kinds.Select(k => NewCanvas(k.ToString(), k)).ToList();
         var secondMenu = NewCanvas("Second Menu", CanvasType.Menu);
@@ -39,7 +39,7 @@ public sealed class PanelTests : HostFixture
     }
 
     [Fact]
-    public void CanvasesWithoutAKindOrASetupAreSkipped()
+    public void Canvases_without_a_kind_or_a_setup_are_skipped()
     {
         var registry = Registry(
             NewCanvas("Untagged", null),
@@ -57,7 +57,7 @@ public sealed class PanelTests : HostFixture
     [InlineData("OpenSettings", "0010000")]
     [InlineData("OpenShop", "0000110")]
     [InlineData("OpenChest", "0000101")]
-    public void EachOperationShowsItsPanelsAndHidesTheOthers(string operation, string gameMenuSettingsLevelCoinsShopChest)
+    public void Each_operation_shows_its_panels_and_hides_the_others(string operation, string gameMenuSettingsLevelCoinsShopChest)
     {
         var registry = Registry([.. Kinds.Select(k => NewCanvas(k.ToString(), k))]);
         var panels = Batch(() => new SceneObject("Switch").AddComponent<StaticObjects>());
@@ -75,7 +75,7 @@ public sealed class PanelTests : HostFixture
     [InlineData("OpenMenu")]
     [InlineData("OpenShop")]
     [InlineData("OpenChest")]
-    public void MissingShopAndChestCanvasesAreSkipped(string operation)
+    public void Missing_shop_and_chest_canvases_are_skipped(string operation)
     {
         var registry = Registry([.. Kinds.Take(5).Select(k => NewCanvas(k.ToString(), k))]);
         var panels = Batch(() => new SceneObject("Switch").AddComponent<StaticObjects>());
@@ -88,7 +88,7 @@ public sealed class PanelTests : HostFixture
     }
 
     [Fact]
-    public void TheGameSceneOpensWithTheMenu()
+    public void The_game_scene_opens_with_the_menu()
     {
         var registry = Registry([.. Kinds.Select(k => NewCanvas(k.ToString(), k))]);
         Batch(() =>

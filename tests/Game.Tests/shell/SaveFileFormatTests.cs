@@ -3,8 +3,8 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Shell;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class SaveFileFormatTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SaveFileFormatTests : GameHarness
 {
     private const string BoolMap = "System.Collections.Generic.Dictionary`2[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089],[System.Boolean, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
     private const string StringMap = "System.Collections.Generic.Dictionary`2[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089],[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
@@ -66,7 +66,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     ];
 
     [Fact]
-    public void DefaultRecordIsWrittenByteForByte()
+    public void Default_record_is_written_byte_for_byte()
     {
         var written = SaveFile.Encode(Data.FromValues());
 
@@ -75,7 +75,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     }
 
     [Fact]
-    public void NonZeroValuesLandInTheirPlaces()
+    public void Non_zero_values_land_in_their_places()
     {
         var written = SaveFile.Encode(new Data { privacyPolicyAccepted = true, currentLevel = 0x01020304, allLevels = -2, money = 300, soundOn = false, hapticOn = true, firstStart = false });
 
@@ -88,7 +88,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     [InlineData(false, 0, 0, 0, true, true, true)]
     [InlineData(true, 7, 12, 340, false, true, false)]
     [InlineData(true, int.MaxValue, int.MaxValue, int.MaxValue, true, false, true)]
-    public void RecordsSurviveARoundTrip(bool accepted, int level, int allLevels, int money, bool sound, bool haptic, bool first)
+    public void Records_survive_a_round_trip(bool accepted, int level, int allLevels, int money, bool sound, bool haptic, bool first)
     {
         var original = new Data { privacyPolicyAccepted = accepted, currentLevel = level, allLevels = allLevels, money = money, soundOn = sound, hapticOn = haptic, firstStart = first };
 
@@ -103,14 +103,14 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     }
 
     [Fact]
-    public void EveryTruncationIsRejected()
+    public void Every_truncation_is_rejected()
     {
         for (var length = 0; length < DefaultFile.Length; length++)
             Assert.False(SaveFile.TryDecode(DefaultFile[..length], out _, out _), $"a file cut to {length} bytes was accepted");
     }
 
     [Fact]
-    public void RandomBytesAreRejected()
+    public void Random_bytes_are_rejected()
     {
         var random = new Random(20240611);
         for (var i = 0; i < 200; i++)
@@ -124,7 +124,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     }
 
     [Fact]
-    public void SingleByteDamageIsRejectedUnlessItTouchesNoData()
+    public void Single_byte_damage_is_rejected_unless_it_touches_no_data()
     {
         // The decoder ignores the header id, and this reader ignores the library name and the map
         // types (the maps are always null); damage there reads as the record it was. A changed value
@@ -168,7 +168,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedOrForeignRecordsAreRejectedWithAReason(string damage, byte[] bytes, string reasonMentions)
+    public void Damaged_or_foreign_records_are_rejected_with_a_reason(string damage, byte[] bytes, string reasonMentions)
     {
         Assert.False(SaveFile.TryDecode(bytes, out var data, out var problem), damage);
         Assert.Null(data);
@@ -176,7 +176,7 @@ public sealed class SaveFileFormatTests : ShellStateFixture
     }
 
     [Fact]
-    public void FixturesDifferFromAGoodFileOnlyInTheirDamage()
+    public void Fixtures_differ_from_a_good_file_only_in_their_damage()
     {
         // The damaged streams above are built with the same writer; unchanged they must decode.
         Assert.True(SaveFile.TryDecode(Stream(SaveFile.ClassName, StandardMembers(), WriteDefaults), out _, out var problem), problem);

@@ -2,19 +2,17 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Shell;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class SaveFileTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SaveFileTests : GameHarness
 {
-    private string SavePath => Path.Combine(DataFolder, "data.dat");
-
     [Fact]
-    public void PathIsTheFolderAndTheConfiguredNameJoinedAsTheyAre()
+    public void Path_is_the_folder_and_the_configured_name_joined_as_they_are()
     {
         Assert.Equal(DataFolder + "/data.dat", SaveFile.FilePath);
     }
 
     [Fact]
-    public void FreshInstallationKeepsDefaultsAndTheFirstSaveWritesThem()
+    public void Fresh_installation_keeps_defaults_and_the_first_save_writes_them()
     {
         SA.Hide.Load();
 
@@ -29,7 +27,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void FileFromAnEarlierRunSetsTheSavedValuesOnly()
+    public void File_from_an_earlier_run_sets_the_saved_values_only()
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 7, soundOn = false, hapticOn = true, firstStart = false, privacyPolicyAccepted = true }));
         Values.hapticAvailable = true;
@@ -60,7 +58,7 @@ public sealed class SaveFileTests : ShellStateFixture
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void BadFileKeepsTheValuesInMemoryAndLogsOneError(string kind, byte[] bytes)
+    public void Bad_file_keeps_the_values_in_memory_and_logs_one_error(string kind, byte[] bytes)
     {
         File.WriteAllBytes(SavePath, bytes);
         SetPlayedValues();
@@ -73,7 +71,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void FileThatCannotBeOpenedKeepsTheValuesAndLogsOneError()
+    public void File_that_cannot_be_opened_keeps_the_values_and_logs_one_error()
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 9 }));
         SetPlayedValues();
@@ -86,7 +84,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void UnreadableFileIsReplacedByTheNextSave()
+    public void Unreadable_file_is_replaced_by_the_next_save()
     {
         File.WriteAllBytes(SavePath, [1, 2, 3]);
         SA.Hide.Load();
@@ -99,7 +97,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void AllLevelsAndMoneyFromTheFileSurviveLaterSaves()
+    public void All_levels_and_money_from_the_file_survive_later_saves()
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 3, allLevels = 12, money = 340, soundOn = true, hapticOn = true }));
         SA.Hide.Load();
@@ -116,7 +114,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void ChangedFileNameMovesTheFileAndIgnoresTheOldOne()
+    public void Changed_file_name_moves_the_file_and_ignores_the_old_one()
     {
         Values.currentLevel = 5;
         SA.Hide.Save();
@@ -139,7 +137,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void SaveCreatesAMissingDataFolder()
+    public void Save_creates_a_missing_data_folder()
     {
         AppInfo.PersistentDataPath = Path.Combine(DataFolder, "new", "folder");
 
@@ -150,7 +148,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void FailedSaveLeavesTheOldFileWholeAndLogsOneError()
+    public void Failed_save_leaves_the_old_file_whole_and_logs_one_error()
     {
         Values.currentLevel = 4;
         SA.Hide.Save();
@@ -167,7 +165,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void SaveThatCannotCreateItsFolderLogsOneError()
+    public void Save_that_cannot_create_its_folder_logs_one_error()
     {
         var blocker = Path.Combine(DataFolder, "file");
         File.WriteAllText(blocker, "not a folder");
@@ -179,7 +177,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void EmptyFileNameNamesTheFolderItselfAndFailsWithoutHarm()
+    public void Empty_file_name_names_the_folder_itself_and_fails_without_harm()
     {
         Config.Settings.saveDataFileName = "";
         File.WriteAllText(Path.Combine(DataFolder, "keep.txt"), "player data");
@@ -195,7 +193,7 @@ public sealed class SaveFileTests : ShellStateFixture
     }
 
     [Fact]
-    public void StaleTemporaryFileFromACrashIsIgnoredAndReplaced()
+    public void Stale_temporary_file_from_a_crash_is_ignored_and_replaced()
     {
         Values.currentLevel = 8;
         SA.Hide.Save();

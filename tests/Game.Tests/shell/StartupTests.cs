@@ -3,17 +3,17 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The start-up runs once per process, whatever scene the program starts in, and the loading screen lets the game scene in only when nothing holds it.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class StartupTests : GameRunFixture
+[Collection(GameStateCollection.Name)]
+public sealed class StartupTests : GameHarness
 {
     [Fact]
-    public void StartingInTheGameSceneGoesThroughTheStartUpFirst()
+    public void Starting_in_the_game_scene_goes_through_the_start_up_first()
     {
         File.WriteAllBytes(SavePath, SaveFile.Encode(new Data { currentLevel = 2, soundOn = false, hapticOn = true, firstStart = false }));
-        Start();
+        StartGame();
         Runtime.Scenes.Load(GameScene.BuildIndex);
 
-        Host.StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex, 5, "the start-up scene");
+        StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex, 5, "the start-up scene");
         StepUntilMenu();
 
         Assert.Equal((2, false), (Values.currentLevel, Values.soundOn));
@@ -25,7 +25,7 @@ public sealed class StartupTests : GameRunFixture
     }
 
     [Fact]
-    public void TheGameScenesCopyOfTheStartUpGoesButAppliesTheSettingsAgainWithoutReadingTheFile()
+    public void The_game_scenes_copy_of_the_start_up_goes_but_applies_the_settings_again_without_reading_the_file()
     {
         var ambient = new Color(0.2f, 0.3f, 0.4f, 1f);
         var lightColor = new Color(0.9f, 0.8f, 0.7f, 1f);
@@ -52,24 +52,24 @@ public sealed class StartupTests : GameRunFixture
     }
 
     [Fact]
-    public void AFreshInstallationLeavesTheDefaultsInTheFileAfterStartUp()
+    public void A_fresh_installation_leaves_the_defaults_in_the_file_after_start_up()
     {
-        Start();
+        StartGame();
         Host.Step();
 
         Assert.Equal(SaveFile.Encode(new Data { soundOn = true, hapticOn = true, firstStart = true }), File.ReadAllBytes(SavePath));
     }
 
     [Fact]
-    public void TheSwitchWaitsForTheLoadDelayAndTheOpeningFadeAndNeverLetsTheGameSceneInEarly()
+    public void The_switch_waits_for_the_load_delay_and_the_opening_fade_and_never_lets_the_game_scene_in_early()
     {
-        Start();
+        StartGame();
         Host.Step();
         var startupFade = Fade.scr!;
-        var fadeInDone = Host.StepUntil(() => !startupFade.IsAnimating, 60, "the opening fade");
+        var fadeInDone = StepUntil(() => !startupFade.IsAnimating, 60, "the opening fade");
         Assert.Null(SceneObject.FindAll<LoadScript>()[0].asyncLoad);
 
-        var switchStarts = Host.StepUntil(() => startupFade.IsAnimating, 120, "the fade to the game scene");
+        var switchStarts = StepUntil(() => startupFade.IsAnimating, 120, "the fade to the game scene");
         var at = 1 + fadeInDone + switchStarts;
 
         // Loading starts 0.5 s (30 frames) in and stands at 0.9 six frames later.
@@ -86,9 +86,9 @@ public sealed class StartupTests : GameRunFixture
     }
 
     [Fact]
-    public void APendingOperationHoldsTheLoadingScreenAtAFullBar()
+    public void A_pending_operation_holds_the_loading_screen_at_a_full_bar()
     {
-        Start();
+        StartGame();
         LoadScript.maxOperation++;
 
         Host.Step(300);
@@ -104,9 +104,9 @@ public sealed class StartupTests : GameRunFixture
     }
 
     [Fact]
-    public void TheBarFollowsTheProgressAtAtMostFivePerSecond()
+    public void The_bar_follows_the_progress_at_at_most_five_per_second()
     {
-        Start();
+        StartGame();
         Host.Step();
         var bar = SceneObject.FindAll<LoadBar>()[0].image!;
         var fills = new List<float>();

@@ -2,11 +2,11 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Shell;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class ValuesTests : ShellStateFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ValuesTests : GameHarness
 {
     [Fact]
-    public void ProcessStartsAsAFreshInstallation()
+    public void Process_starts_as_a_fresh_installation()
     {
         Assert.Equal(
             (false, 0, 0, 0, true, true, true, false, 0f, (bool?)null, 0f),
@@ -15,7 +15,7 @@ public sealed class ValuesTests : ShellStateFixture
     }
 
     [Fact]
-    public void LeavingALevelForgetsItsFiguresButNoSavedField()
+    public void Leaving_a_level_forgets_its_figures_but_no_saved_field()
     {
         Values.currentLevel = 4;
         Values.money = 20;
@@ -33,7 +33,7 @@ public sealed class ValuesTests : ShellStateFixture
     }
 
     [Fact]
-    public void StaticStateResetRestoresEveryField()
+    public void Static_state_reset_restores_every_field()
     {
         Values.privacyPolicyAccepted = true;
         Values.currentLevel = 9;

@@ -3,13 +3,13 @@ using AppShell;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>A popup list brings its groups in one after another at its interval, or all at once, and starts over whenever it is enabled.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class AnimationPopupListTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class AnimationPopupListTests : GameHarness
 {
     private const float Frame = 1f / 40f;
 
     public AnimationPopupListTests()
-        : base(framesPerSecond: 40)
+        : base(new HarnessOptions { FramesPerSecond = 40 })
     {
     }
 
@@ -38,7 +38,7 @@ public sealed class AnimationPopupListTests : HostFixture
     private string Shown() => string.Join(" ", groups.Select(g => string.Concat(g.Select(e => e.ActiveSelf ? '1' : '0'))));
 
     [Fact]
-    public void GroupsAppearOnePerIntervalThenTheListStops()
+    public void Groups_appear_one_per_interval_then_the_list_stops()
     {
         var list = NewList(3, sequential: true);
         Assert.Equal("00 00 00", Shown());
@@ -60,7 +60,7 @@ public sealed class AnimationPopupListTests : HostFixture
     }
 
     [Fact]
-    public void WithoutTheListAnimationEveryGroupAppearsAtOnce()
+    public void Without_the_list_animation_every_group_appears_at_once()
     {
         NewList(3, sequential: false);
 
@@ -70,7 +70,7 @@ public sealed class AnimationPopupListTests : HostFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DisablingHidesEverythingAndEnablingStartsOver(bool sequential)
+    public void Disabling_hides_everything_and_enabling_starts_over(bool sequential)
     {
         var list = NewList(3, sequential);
         Host.Step(20);
@@ -88,7 +88,7 @@ public sealed class AnimationPopupListTests : HostFixture
     }
 
     [Fact]
-    public void AMissingElementIsReportedAndTheOthersStillAppear()
+    public void A_missing_element_is_reported_and_the_others_still_appear()
     {
         var list = NewList(2, sequential: false);
         list.SceneObject.SetActive(false);
@@ -105,7 +105,7 @@ public sealed class AnimationPopupListTests : HostFixture
     }
 
     [Fact]
-    public void ElementsWithAPopupPopInAsTheyAppear()
+    public void Elements_with_a_popup_pop_in_as_they_appear()
     {
         var list = NewList(2, sequential: true);
         var popup = groups[1][0].AddComponent<AnimationPopup>();

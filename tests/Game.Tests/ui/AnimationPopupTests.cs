@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>Elements pop in by scale when they are enabled, and pop down and away on request.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class AnimationPopupTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class AnimationPopupTests : GameHarness
 {
     private static AnimationPopup NewPopup(float restScale)
     {
@@ -28,7 +28,7 @@ public sealed class AnimationPopupTests : HostFixture
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void PopupGrowsToTheScaleUpAndSettlesAtExactlyTheRestScale(float rest)
+    public void Popup_grows_to_the_scale_up_and_settles_at_exactly_the_rest_scale(float rest)
     {
         Config.AnimationSettings.animationStyle = AnimationStyle.Popup;
 
@@ -45,7 +45,7 @@ public sealed class AnimationPopupTests : HostFixture
     }
 
     [Fact]
-    public void PopupUpOnlyGrowsToExactlyTheRestScaleWithoutOvershoot()
+    public void Popup_up_only_grows_to_exactly_the_rest_scale_without_overshoot()
     {
         var popup = NewPopup(1f);
 
@@ -60,7 +60,7 @@ public sealed class AnimationPopupTests : HostFixture
     [Theory]
     [InlineData(AnimationStyle.Popup)]
     [InlineData(AnimationStyle.PopupUpOnly)]
-    public void EnablingAgainStartsOverFromNothing(AnimationStyle style)
+    public void Enabling_again_starts_over_from_nothing(AnimationStyle style)
     {
         Config.AnimationSettings.animationStyle = style;
         var popup = NewPopup(1f);
@@ -75,7 +75,7 @@ public sealed class AnimationPopupTests : HostFixture
     }
 
     [Fact]
-    public void SpacePopsASettledElementUpAgainFromWhereItIs()
+    public void Space_pops_a_settled_element_up_again_from_where_it_is()
     {
         Config.AnimationSettings.animationStyle = AnimationStyle.Popup;
         var popup = NewPopup(1f);
@@ -91,7 +91,7 @@ public sealed class AnimationPopupTests : HostFixture
     }
 
     [Fact]
-    public void PopDownGrowsToAFifthMoreThenShrinksFiveTimesFasterToATenthAndHides()
+    public void Pop_down_grows_to_a_fifth_more_then_shrinks_five_times_faster_to_a_tenth_and_hides()
     {
         var popup = NewPopup(2f);
         Trace(popup, 120);
@@ -117,7 +117,7 @@ public sealed class AnimationPopupTests : HostFixture
     }
 
     [Fact]
-    public void PopDownFollowsGameTime()
+    public void Pop_down_follows_game_time()
     {
         var popup = NewPopup(1f);
         Trace(popup, 60);

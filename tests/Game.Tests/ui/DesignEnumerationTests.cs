@@ -2,7 +2,8 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Ui;
 
-public sealed class DesignEnumerationTests
+[Collection(GameStateCollection.Name)]
+public sealed class DesignEnumerationTests : GameHarness
 {
     // Stored integers (configuration, designers' choices) mean these members, in value order from 0.
     [Theory]
@@ -22,7 +23,7 @@ public sealed class DesignEnumerationTests
     [InlineData(typeof(EndOutcome), "Win Lose Bonus")]
     [InlineData(typeof(StagePointDesign), "round diagonal")]
     [InlineData(typeof(UIShadow), "ShadowEnabled None")]
-    public void MembersHaveTheirStoredValues(Type enumeration, string membersInValueOrder)
+    public void Members_have_their_stored_values(Type enumeration, string membersInValueOrder)
     {
         var names = membersInValueOrder.Split(' ');
 
@@ -36,7 +37,7 @@ public sealed class DesignEnumerationTests
     }
 
     [Fact]
-    public void StoredNumbersNameTheListedMembers()
+    public void Stored_numbers_name_the_listed_members()
     {
         Assert.Equal(UIIcon.x, (UIIcon)9);
         Assert.Equal(UIColors.dark, (UIColors)8);

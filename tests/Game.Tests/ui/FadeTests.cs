@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>The scene fade holds one pending operation while it runs and runs its listeners once, when the screen is opaque.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class FadeTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class FadeTests : GameHarness
 {
     private Image image = null!;
 
@@ -16,13 +16,13 @@ public sealed class FadeTests : HostFixture
         return obj.AddComponent<Fade>();
     }
 
-    private void StepUntilIdle(Fade fade) => Host.StepUntil(() => !fade.IsAnimating, 120, "the end of the fade");
+    private void StepUntilIdle(Fade fade) => StepUntil(() => !fade.IsAnimating, 120, "the end of the fade");
 
     [Theory]
     [InlineData(-2)]
     [InlineData(0)]
     [InlineData(3)]
-    public void EachFadeStartedAndCompletedLeavesThePendingCountAsItWas(int pending)
+    public void Each_fade_started_and_completed_leaves_the_pending_count_as_it_was(int pending)
     {
         LoadScript.maxOperation = pending;
 
@@ -48,7 +48,7 @@ public sealed class FadeTests : HostFixture
     }
 
     [Fact]
-    public void ListenersRunOnceWhenTheScreenIsOpaqueAndAreThenCleared()
+    public void Listeners_run_once_when_the_screen_is_opaque_and_are_then_cleared()
     {
         var fade = NewFade();
         StepUntilIdle(fade);
@@ -73,14 +73,14 @@ public sealed class FadeTests : HostFixture
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void AFadeTakesItsTimeInRealSecondsWhateverTheTimeScale(float timeScale)
+    public void A_fade_takes_its_time_in_real_seconds_whatever_the_time_scale(float timeScale)
     {
         var fade = NewFade();
         StepUntilIdle(fade);
         Time.TimeScale = timeScale;
 
         fade.StartFade(false);
-        var frames = Host.StepUntil(() => !fade.IsAnimating, 120, "the end of the fade");
+        var frames = StepUntil(() => !fade.IsAnimating, 120, "the end of the fade");
 
         // 3.75 alpha per second at 60 frames per second: 16 frames.
         Assert.Equal(16, frames);

@@ -3,8 +3,8 @@ using AppShell;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>A panel fades in through its canvas group when it is enabled, in real time, unless fading in is switched off.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ImageFadeInTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ImageFadeInTests : GameHarness
 {
     private CanvasGroup NewPanel()
     {
@@ -19,7 +19,7 @@ public sealed class ImageFadeInTests : HostFixture
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void ThePanelFadesInFromNothingAtFivePerSecond(float timeScale)
+    public void The_panel_fades_in_from_nothing_at_five_per_second(float timeScale)
     {
         Time.TimeScale = timeScale;
         var group = NewPanel();
@@ -35,7 +35,7 @@ public sealed class ImageFadeInTests : HostFixture
     }
 
     [Fact]
-    public void WithFadingInOffThePanelKeepsItsAlpha()
+    public void With_fading_in_off_the_panel_keeps_its_alpha()
     {
         Config.AnimationSettings.animationFadeInOn = false;
 

@@ -3,27 +3,28 @@ using AppShell;
 namespace Marovex.Game.Tests.Creatures;
 
 /// <summary>
-/// A small water scene at 50 frames per second, so that every frame runs one physics step: the
-/// physics world, the play state (3 health), the player as the game builds it in outline (a path
-/// follower without a path, the player object with <see cref="PlayerMovement"/>, a kinematic body
-/// of mass 1 and <see cref="RampLanding"/>, and below it a collider object tagged "Player" with a
-/// trigger sphere and a solid capsule and the contact handler), and the follow camera's script.
-/// Play does not run unless a test starts it, so the controller leaves the follow speed alone.
+/// A small water scene at 50 frames per second (<see cref="Options"/>), so that every frame runs one
+/// physics step: the physics world, the play state (3 health), the player as the game builds it in
+/// outline (a path follower without a path, the player object with <see cref="PlayerMovement"/>, a
+/// kinematic body of mass 1 and <see cref="RampLanding"/>, and below it a collider object tagged
+/// "Player" with a trigger sphere and a solid capsule and the contact handler), and the follow
+/// camera's script. Play does not run unless a test starts it, so the controller leaves the follow
+/// speed alone. The play state, the player and its follower are the harness's.
 /// </summary>
-public abstract class WaterFixture : HostFixture
+public sealed class WaterScene
 {
-    protected WaterFixture()
-        : base(framesPerSecond: 50)
+    public WaterScene(GameHarness harness)
     {
-        Runtime.FailuresAreFatal = true;
-        Runtime.AddSystem(new PhysicsWorld());
-        (State, Player, Follower, Body, Rider) = Batch(() =>
+        if (harness.Host.FrameSeconds != 1f / 50f)
+            throw new ArgumentException("The water scene runs at 50 frames per second: give the harness WaterScene.Options.", nameof(harness));
+        harness.Runtime.AddSystem(new PhysicsWorld());
+        (Body, Rider) = harness.Batch(() =>
         {
             var state = new SceneObject("Global Settings").AddComponent<GlobalSettings>();
             state.health = 3f;
             state.moveSpeed = 5f;
             var path = new SceneObject("Player Path");
-            var follower = path.AddComponent<PathFollower>();
+            path.AddComponent<PathFollower>();
             var player = new SceneObject("Player", path.Transform) { Tag = "Player" };
             var movement = player.AddComponent<PlayerMovement>();
             movement.playerTr = player.Transform;
@@ -44,43 +45,26 @@ public abstract class WaterFixture : HostFixture
             state.stickman = rider;
             state.playerTr = player.Transform;
             new SceneObject("In-Game Camera").AddComponent<CameraFollow>();
-            return (state, movement, follower, body, rider);
+            return (body, rider);
         });
-        Host.Step();
+        harness.Host.Step();
     }
 
-    protected GlobalSettings State { get; }
+    public static HarnessOptions Options { get; } = new() { FramesPerSecond = 50 };
 
-    protected PlayerMovement Player { get; }
+    public Rigidbody Body { get; }
 
-    protected PathFollower Follower { get; }
-
-    protected Rigidbody Body { get; }
-
-    protected SceneObject Rider { get; }
-
-    /// <summary>A live copy of a template built by <paramref name="build"/>, at <paramref name="position"/>.</summary>
-    protected static SceneObject Place(Func<SceneObject> build, Vector3 position, Transform? parent = null)
-    {
-        var template = build();
-        var copy = parent is null
-            ? Instantiation.Instantiate(template, position, Quaternion.Identity)
-            : Instantiation.Instantiate(template, parent);
-        if (parent is not null)
-            copy.Transform.LocalPosition = position;
-        template.Destroy();
-        return copy;
-    }
+    public SceneObject Rider { get; }
 
     /// <summary>Starts play without the touch stick: the play flag and the play state's start.</summary>
-    protected void StartPlay()
+    public static void StartPlay()
     {
         SA.Hide.isGame = true;
-        State.gameStarted = true;
+        GameHarness.State.gameStarted = true;
     }
 
     /// <summary>A stand-in creature: a kinematic body with a sphere of <paramref name="radius"/>, tagged as given.</summary>
-    protected static SceneObject Creature(Vector3 at, string tag = "Enemy", float radius = 1f)
+    public static SceneObject Creature(Vector3 at, string tag = "Enemy", float radius = 1f)
     {
         var creature = new SceneObject("Creature") { Tag = tag };
         var body = creature.AddComponent<Rigidbody>();

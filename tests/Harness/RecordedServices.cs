@@ -1,7 +1,7 @@
 using System.Globalization;
 using AppShell;
 
-namespace Marovex.Game.Tests.Shell;
+namespace Marovex.Tests;
 
 /// <summary>
 /// Stand-ins for every outside service that write each call, in order, into one list, so that a

@@ -7,16 +7,17 @@ namespace Marovex.Game.Tests.Creatures;
 /// pop on a probe controller, and the player (a kinematic body with a "Player" trigger) at the origin.
 /// Play runs (the play flag is set) unless a test clears it.
 /// </summary>
-public abstract class CreatureFixture : HostFixture
+public sealed class CreatureScene
 {
-    protected CreatureFixture(int framesPerSecond = 60)
-        : base(framesPerSecond)
+    private readonly GameHarness harness;
+
+    public CreatureScene(GameHarness harness)
     {
-        Runtime.FailuresAreFatal = true;
+        this.harness = harness;
         var world = new PhysicsWorld();
-        Runtime.AddSystem(world);
+        harness.Runtime.AddSystem(world);
         EnemyTemplate.KeepApart(world);
-        (State, Player, HitPop) = Batch(() =>
+        (Player, HitPop) = harness.Batch(() =>
         {
             var state = new SceneObject("Global Settings").AddComponent<GlobalSettings>();
             state.health = 3f;
@@ -30,21 +31,20 @@ public abstract class CreatureFixture : HostFixture
             var meshParent = new SceneObject("Mesh Parent", player.Transform);
             var pop = Probe(meshParent, "popUp");
             state.meshParent = meshParent;
-            return (state, player.Transform, pop);
+            return (player.Transform, pop);
         });
         SA.Hide.isGame = true;
-        Host.Step();
+        harness.Host.Step();
     }
 
-    protected GlobalSettings State { get; }
-
-    protected Transform Player { get; }
+    /// <summary>The player's transform, which the creatures chase.</summary>
+    public Transform Player { get; }
 
     /// <summary>The controller on the play state's mesh parent: its "popUp" is the player's hit animation.</summary>
-    protected AnimationController HitPop { get; }
+    public AnimationController HitPop { get; }
 
     /// <summary>A controller whose graph only declares <paramref name="triggers"/>, so that a set trigger stays set for the test to see.</summary>
-    protected static AnimationController Probe(SceneObject on, params string[] triggers)
+    public static AnimationController Probe(SceneObject on, params string[] triggers)
     {
         var graph = new AnimationGraph();
         foreach (var t in triggers)
@@ -57,15 +57,17 @@ public abstract class CreatureFixture : HostFixture
     }
 
     /// <summary>Whether the trigger was set since the last look; clears it.</summary>
-    protected static bool Fired(AnimationController c, string trigger)
+    public static bool Fired(AnimationController c, string trigger)
     {
         var set = c.IsTriggerSet(trigger);
         c.ResetTrigger(trigger);
         return set;
     }
 
+    public static int Requests(HapticKind kind) => SA.Hide.HapticRequests(kind);
+
     /// <summary>A creature of the "Enemy" template, of <paramref name="kind"/>, placed and started (one frame run), with probes on its bodies.</summary>
-    protected EnemyScript Spawn(EnemyScript.EnemyTypes kind, Vector3 position, float speed = 5f)
+    public EnemyScript Spawn(EnemyScript.EnemyTypes kind, Vector3 position, float speed = 5f)
     {
         var template = EnemyTemplate.Build();
         var designer = template.GetComponent<EnemyScript>()!;
@@ -75,10 +77,8 @@ public abstract class CreatureFixture : HostFixture
         template.Destroy();
         foreach (var body in new[] { enemy.shark!, enemy.stingray!, enemy.octopus! })
             Probe(body, "Attack", "Jump", "Struggle");
-        State.allEnemiesScr.Add(enemy);
-        Host.Step();
+        GameHarness.State.allEnemiesScr.Add(enemy);
+        harness.Host.Step();
         return enemy;
     }
-
-    protected static int Requests(HapticKind kind) => SA.Hide.HapticRequests(kind);
 }
