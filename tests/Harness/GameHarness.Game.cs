@@ -32,9 +32,8 @@ public abstract partial class GameHarness
     {
         RestartHost(framesPerSecond ?? Options.FramesPerSecond);
         Services = new RecordedServices();
-        Services.Install();
         configure?.Invoke();
-        GameInstaller.Install(Runtime, options ?? new GameOptions());
+        GameInstaller.Install(Runtime, options ?? new GameOptions(), Services.AsPlatform());
         Runtime.Scenes.Load(StartupScene.BuildIndex);
     }
 

@@ -1,4 +1,3 @@
-using Marovex.Engine.Hosting;
 using Xunit.Sdk;
 
 namespace Marovex.Tests;

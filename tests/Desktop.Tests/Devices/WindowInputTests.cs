@@ -5,30 +5,22 @@ using Raylib_cs;
 namespace Marovex.Desktop.Tests.Devices;
 
 /// <summary>The window's polls through the window host's input path into the engine, frame by frame, without a window.</summary>
-public sealed class WindowInputTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class WindowInputTests : GameHarness
 {
-    private readonly HeadlessHost host = new();
     private readonly FakeDevices devices = new() { MousePosition = new Vector2(180f, 160f) };
     private readonly WindowInput input = new();
 
     // A window of half the logical screen's size: window (180, 160) is screen (360, 960).
     private readonly Letterbox box = Letterbox.Fit(360, 640, 720, 1280);
 
-    public WindowInputTests() => Log.ToStandardError = false;
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.ToStandardError = true;
-    }
-
-    private InputState State => host.Runtime.Input;
+    private new InputState State => Runtime.Input;
 
     /// <summary>One window frame: the poll, then the engine frame.</summary>
     private bool Frame()
     {
-        var fullScreen = input.Poll(devices, State, host.Frame + 1, box);
-        host.Step();
+        var fullScreen = input.Poll(devices, State, Host.Frame + 1, box);
+        Host.Step();
         return fullScreen;
     }
 

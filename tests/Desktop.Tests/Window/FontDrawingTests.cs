@@ -7,79 +7,58 @@ namespace Marovex.Desktop.Tests.Window;
 /// falls back to another), the five faces look different, and a large title stays sharp at the
 /// logical size and in a window twice as large.
 /// </summary>
-[Collection("Window")]
-public sealed class FontDrawingTests : IDisposable
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class FontDrawingTests : GameHarness
 {
     private const string Sample = "GRÜSSE äöü ß";
     private const int RowHeight = 120;
 
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-fonts-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
+    /// <summary>The warnings and errors logged so far.</summary>
+    private IEnumerable<string> Warnings => LogEntries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text);
 
     [Fact]
-    public void EveryUiFontDrawsFromTheContentFolderDistinctAndSharpAtAnyWindowSize()
+    public void Every_ui_font_draws_from_the_content_folder_distinct_and_sharp_at_any_window_size()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StaticState.ResetAll();
-        var warnings = new List<string>();
-        void Note(LogLevel level, string message)
-        {
-            if (level != LogLevel.Info)
-                warnings.Add(message);
-        }
-        Log.Written += Note;
-        try
-        {
-            using var runtime = new Runtime();
-            DesignAssets.Install(runtime);
-            Build(runtime);
-            using var window = new WindowHost(runtime);
-            Assert.True(window.Open(out var error), error);
-            for (var i = 0; i < 3; i++)
-                window.StepFrame();
-            var normal = Shot(window, "fonts.png");
-            Assert.Equal((720, 1280), (normal.Width, normal.Height));
-            Assert.Empty(warnings);
+        DesignAssets.Install(Runtime);
+        Build(Runtime);
+        using var window = new WindowHost(Runtime);
+        Assert.True(window.Open(out var error), error);
+        DriveWith(window.StepFrame);
+        Step(3);
+        var normal = Shot(window, "fonts.png");
+        Assert.Equal((720, 1280), (normal.Width, normal.Height));
+        Assert.Empty(Warnings);
 
-            var rows = Enum.GetValues<UIFont>().Select(f => Ink(normal, Row((int)f), 1)).ToArray();
-            foreach (var f in Enum.GetValues<UIFont>())
-                Assert.True(rows[(int)f].Count(on => on) > 2500, $"{f}: hardly any glyph pixels in its row.");
-            for (var a = 0; a < rows.Length; a++)
+        var rows = Enum.GetValues<UIFont>().Select(f => Ink(normal, Row((int)f), 1)).ToArray();
+        foreach (var f in Enum.GetValues<UIFont>())
+            Assert.True(rows[(int)f].Count(on => on) > 2500, $"{f}: hardly any glyph pixels in its row.");
+        for (var a = 0; a < rows.Length; a++)
+        {
+            for (var b = a + 1; b < rows.Length; b++)
             {
-                for (var b = a + 1; b < rows.Length; b++)
-                {
-                    var differ = rows[a].Zip(rows[b]).Count(p => p.First != p.Second);
-                    Assert.True(differ > 2000, $"{(UIFont)a} and {(UIFont)b} draw alike ({differ} pixels differ): the same face twice?");
-                }
+                var differ = rows[a].Zip(rows[b]).Count(p => p.First != p.Second);
+                Assert.True(differ > 2000, $"{(UIFont)a} and {(UIFont)b} draw alike ({differ} pixels differ): the same face twice?");
             }
-
-            var sharp = Softness(normal, TitleRow(), 1);
-            Assert.True(sharp < 0.22f, $"The title's edges are soft at the logical size: {sharp:0.00} edge pixels per solid one.");
-
-            window.Resize(1440, 2560);
-            for (var i = 0; i < 3; i++)
-                window.StepFrame();
-            var doubled = Shot(window, "fonts-doubled.png");
-            Assert.Equal((1440, 2560), (doubled.Width, doubled.Height));
-            var sharpDoubled = Softness(doubled, TitleRow(), 2);
-            Assert.True(sharpDoubled < sharp * 0.75f, $"The title is no sharper in a window twice as large: {sharpDoubled:0.00} against {sharp:0.00} edge pixels per solid one.");
-            Assert.Empty(warnings);
         }
-        finally
-        {
-            Log.Written -= Note;
-        }
+
+        var sharp = Softness(normal, TitleRow(), 1);
+        Assert.True(sharp < 0.22f, $"The title's edges are soft at the logical size: {sharp:0.00} edge pixels per solid one.");
+
+        window.Resize(1440, 2560);
+        Step(3);
+        var doubled = Shot(window, "fonts-doubled.png");
+        Assert.Equal((1440, 2560), (doubled.Width, doubled.Height));
+        var sharpDoubled = Softness(doubled, TitleRow(), 2);
+        Assert.True(sharpDoubled < sharp * 0.75f, $"The title is no sharper in a window twice as large: {sharpDoubled:0.00} against {sharp:0.00} edge pixels per solid one.");
+        Assert.Empty(Warnings);
     }
 
     private PngImage Shot(WindowHost window, string name)
     {
-        var path = Path.Combine(dir, name);
+        var path = Path.Combine(DataFolder, name);
         window.SaveScreenshot(path);
         return PngImage.Load(path);
     }

@@ -20,7 +20,7 @@ public sealed class EnemyScriptTests : GameHarness
     [InlineData(Kind.Stingray, EncounterKind.None, false)]
     public void A_creature_meets_the_player_through_the_largest_trigger_of_its_shown_body_and_only_a_shark_chases(Kind kind, EncounterKind met, bool chases)
     {
-        IEncounter creature = Spawn(kind, new Vector3(0f, 0f, 40f));
+        IEncounter creature = scene.Spawn(kind, new Vector3(0f, 0f, 40f));
         Assert.Equal(met, creature.Kind);
         Assert.Equal(chases, creature.Chaser is not null);
         if (met == EncounterKind.None)

@@ -4,23 +4,14 @@ namespace Marovex.Game.Tests.Play;
 /// The level check: the shipped levels pass it; a broken file gives one line per problem, naming
 /// the file, the place in it and the problem, with the loader's own faults among them.
 /// </summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class LevelCheckTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class LevelCheckTests : GameHarness
 {
     private const string Island = """{ "template": "Island", "position": [0, 0, 196] }""";
-    private readonly HeadlessHost host = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("marovex-check-").FullName;
-
-    public void Dispose()
-    {
-        host.Dispose();
-        StaticState.ResetAll();
-        Directory.Delete(folder, recursive: true);
-    }
 
     private string Level(int n, string objects, string path = "[[0, 0, 0], [0, 0, 100], [0, 0, 200]]")
     {
-        var file = Path.Combine(folder, $"Level {n}.json");
+        var file = Path.Combine(DataFolder, $"Level {n}.json");
         File.WriteAllText(file, $$"""{ "path": {{path}}, "objects": [{{objects}}] }""");
         return file;
     }
@@ -61,7 +52,7 @@ public sealed class LevelCheckTests : IDisposable
     {
         var file = Level(1, objects, path ?? "[[0, 0, 0], [0, 0, 100], [0, 0, 200]]");
 
-        var lines = GameInstaller.CheckLevels(folder);
+        var lines = GameInstaller.CheckLevels(DataFolder);
 
         Assert.Equal(expected.Length, lines.Count);
         for (var i = 0; i < expected.Length; i++)
@@ -76,15 +67,15 @@ public sealed class LevelCheckTests : IDisposable
         Level(1, Island);
         Level(2, Island);
         var late = Level(4, Island);
-        File.WriteAllText(Path.Combine(folder, "Level 03.json"), "{}");
-        File.WriteAllText(Path.Combine(folder, "README.md"), "notes");
+        File.WriteAllText(Path.Combine(DataFolder, "Level 03.json"), "{}");
+        File.WriteAllText(Path.Combine(DataFolder, "README.md"), "notes");
 
-        var lines = GameInstaller.CheckLevels(folder);
+        var lines = GameInstaller.CheckLevels(DataFolder);
 
         Assert.Equal(
             [
                 late + ": the file name: never played: \"Level 3.json\" is missing, and the levels stop at the first gap",
-                Path.Combine(folder, "Level 03.json") + ": the file name: not a level file: levels are named \"Level N.json\", N counting from 1 with no leading zero",
+                Path.Combine(DataFolder, "Level 03.json") + ": the file name: not a level file: levels are named \"Level N.json\", N counting from 1 with no leading zero",
             ],
             lines);
     }
@@ -94,10 +85,10 @@ public sealed class LevelCheckTests : IDisposable
     {
         Level(2, Island);
 
-        var lines = GameInstaller.CheckLevels(folder);
+        var lines = GameInstaller.CheckLevels(DataFolder);
 
         Assert.Equal(2, lines.Count);
-        Assert.Equal(Path.Combine(folder, "Level 1.json") + ": the file: missing: the game plays the levels from \"Level 1.json\" on", lines[0]);
+        Assert.Equal(Path.Combine(DataFolder, "Level 1.json") + ": the file: missing: the game plays the levels from \"Level 1.json\" on", lines[0]);
         Assert.Contains("Level 2.json: the file name: never played", lines[1]);
     }
 }

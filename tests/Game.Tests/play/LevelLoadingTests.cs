@@ -113,7 +113,7 @@ public sealed class LevelLoadingTests : GameHarness
             File.WriteAllText(Path.Combine(content, "Levels", $"Level {n}.json"), "{ " + Path2 + " }");
         File.WriteAllText(Path.Combine(content, "Levels", "Level 03.json"), "{ " + Path2 + " }");
 
-        LoadGame(content);
+        StartAtLevel(content);
 
         Assert.Equal(count, LevelManager.scr!.levelCount);
         Assert.Equal(count, LevelFiles.Count(content));

@@ -3,10 +3,10 @@ using AppShell;
 namespace Marovex.Game.Tests.Shell;
 
 /// <summary>The keyboard and the gamepad in the game scene: the steering they stand in for, the start from the menu, the pause and the button focus.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class KeyControlsTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class KeyControlsTests : GameHarness
 {
-    public KeyControlsTests() => LoadGame();
+    public KeyControlsTests() => StartAtLevel();
 
     private void Queue(InputEventKind kind, Key key = Key.None, PadButton button = PadButton.None, PadAxis axis = PadAxis.None, float value = 0f) =>
         Runtime.Input.Queue(new InputEvent(Host.Frame + 1, kind, value, Key: key, Button: button, Axis: axis));
@@ -239,6 +239,6 @@ public sealed class KeyControlsTests : GameSceneFixture
         var ui = UiSystem.For(Runtime);
         Assert.Equal("Restart", ui.Focused!.Name);
         Queue(InputEventKind.PadDown, button: PadButton.A);
-        Host.StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && GameScript.scr is { } g && !SA.Hide.isGame && LogLines.Count(l => l.Contains("Scene 1 \"Game\" loaded", StringComparison.Ordinal)) >= 2, 300, "the reload");
+        StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && GameScript.scr is { } g && !SA.Hide.isGame && LogLines.Count(l => l.Contains("Scene 1 \"Game\" loaded", StringComparison.Ordinal)) >= 2, 300, "the reload");
     }
 }

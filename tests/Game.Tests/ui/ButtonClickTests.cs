@@ -3,21 +3,22 @@ using AppShell;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>Press feedback and clicks of a designed button, and its gloss and glow, all on real time.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ButtonClickTests : KitFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ButtonClickTests : GameHarness
 {
     private const int Fps = 50;
+    private readonly KitCanvas kit = new();
     private int clicks;
 
     public ButtonClickTests()
-        : base(Fps)
+        : base(new HarnessOptions { FramesPerSecond = Fps })
     {
     }
 
     private ButtonScript Make(UIVFX vfx = UIVFX.none) => Batch(() =>
     {
-        MakeResources();
-        return DesignKit.Button(Canvas, "Button", "go", UIButtonSize.Medium, UIColors.green, new Vector2(360f, 640f), () => clicks++, null, vfx);
+        kit.MakeResources();
+        return DesignKit.Button(kit.Canvas, "Button", "go", UIButtonSize.Medium, UIColors.green, new Vector2(360f, 640f), () => clicks++, null, vfx);
     });
 
     private static int Haptics(HapticKind kind) => SA.Hide.HapticRequests(kind);
@@ -33,7 +34,7 @@ public sealed class ButtonClickTests : KitFixture
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void HeldTheButtonShrinksToItsRestScaleTimesScaleDownThenSpringsBackExactly(float timeScale)
+    public void Held_the_button_shrinks_to_its_rest_scale_times_scale_down_then_springs_back_exactly(float timeScale)
     {
         var script = Make();
         var tr = script.Transform;
@@ -58,7 +59,7 @@ public sealed class ButtonClickTests : KitFixture
     }
 
     [Fact]
-    public void ThePressBeforeTheNextEnableKeepsTheFirstRestScale()
+    public void The_press_before_the_next_enable_keeps_the_first_rest_scale()
     {
         var script = Make();
         Host.Step();
@@ -84,7 +85,7 @@ public sealed class ButtonClickTests : KitFixture
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 1)]
-    public void AClickRunsTheListenersThenAMediumHapticOnlyOnceWhenOneTime(bool oneTime, int expected)
+    public void A_click_runs_the_listeners_then_a_medium_haptic_only_once_when_one_time(bool oneTime, int expected)
     {
         var script = Make();
         DesignKit.Click(script).oneTime = oneTime;
@@ -102,7 +103,7 @@ public sealed class ButtonClickTests : KitFixture
     }
 
     [Fact]
-    public void APressThatLeavesTheButtonIsNoClickButStillFeedback()
+    public void A_press_that_leaves_the_button_is_no_click_but_still_feedback()
     {
         Make();
         Host.Step();
@@ -119,7 +120,7 @@ public sealed class ButtonClickTests : KitFixture
     }
 
     [Fact]
-    public void TheGlowRunsFromTheFaceColourToTheGlowEndAndBackForEver()
+    public void The_glow_runs_from_the_face_colour_to_the_glow_end_and_back_for_ever()
     {
         var script = Make(UIVFX.glow);
         Time.TimeScale = 0f;
@@ -128,16 +129,16 @@ public sealed class ButtonClickTests : KitFixture
         glow.startColor = Color.Red;
         glow.endColor = Color.White;
 
-        var reachedWhite = Host.StepUntil(() => image.Color == Color.White, 10 * Fps, "the glow's end colour");
+        var reachedWhite = StepUntil(() => image.Color == Color.White, 10 * Fps, "the glow's end colour");
         Host.Step();
         Assert.NotEqual(Color.White, image.Color);
-        Host.StepUntil(() => image.Color == Color.Red, 10 * Fps, "the glow back at its start colour");
-        Host.StepUntil(() => image.Color == Color.White, 10 * Fps, "the glow's end colour again");
+        StepUntil(() => image.Color == Color.Red, 10 * Fps, "the glow back at its start colour");
+        StepUntil(() => image.Color == Color.White, 10 * Fps, "the glow's end colour again");
         Assert.InRange(reachedWhite, Fps / 2, 3 * Fps);
     }
 
     [Fact]
-    public void TheGlossSweepsAcrossAndStartsOver()
+    public void The_gloss_sweeps_across_and_starts_over()
     {
         var script = Make(UIVFX.gloss);
         Time.TimeScale = 0f;

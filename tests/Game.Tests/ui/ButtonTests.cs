@@ -1,17 +1,20 @@
 using AppShell;
+using static Marovex.Game.Tests.Ui.KitCanvas;
 using Version = AppShell.Version;
 
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>A designed button built from its record and the design settings: widths, corners, colours, icon plates, label, effects, variants and scaling.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ButtonTests : KitFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ButtonTests : GameHarness
 {
+    private readonly KitCanvas kit = new();
+
     private ButtonScript Make(UIButtonSize size = UIButtonSize.Medium, UIColors color = UIColors.blue, UIIcon? icon = null, UIVFX vfx = UIVFX.none, bool transparent = false, string text = "play") =>
         Batch(() =>
         {
-            MakeResources();
-            return DesignKit.Button(Canvas, "Button", text, size, color, new Vector2(360f, 640f), null, icon, vfx, transparent);
+            kit.MakeResources();
+            return DesignKit.Button(kit.Canvas, "Button", text, size, color, new Vector2(360f, 640f), null, icon, vfx, transparent);
         });
 
     private static float Width(SceneObject? obj) => RectTransform.Of(obj!).Size.X;
@@ -26,7 +29,7 @@ public sealed class ButtonTests : KitFixture
     [InlineData(UIButtonSize.Large, 20f, UIColorDesign.mono, 390f, 375f, 375f, -150f, 250f)]
     [InlineData(UIButtonSize.Round, 10f, UIColorDesign.inner, 90f, 75f, 75f, 0f, 60f)]
     [InlineData(UIButtonSize.SmallIcon, 10f, UIColorDesign.inner, 230f, 215f, 215f, 0f, 165f)]
-    public void TheSizeClassSetsTheLayerWidthsIconPlateAndGlossSweep(UIButtonSize size, float side, UIColorDesign colorDesign, float a, float b, float c, float iconX, float gloss)
+    public void The_size_class_sets_the_layer_widths_icon_plate_and_gloss_sweep(UIButtonSize size, float side, UIColorDesign colorDesign, float a, float b, float c, float iconX, float gloss)
     {
         Design(colorDesign: colorDesign);
         Config.DesignSettings.sideScaling = side;
@@ -48,7 +51,7 @@ public sealed class ButtonTests : KitFixture
     [InlineData(UIButtonSize.Small, false, 0f, 225f)]
     [InlineData(UIButtonSize.Small, true, 32.5f, 160f)]
     [InlineData(UIButtonSize.Large, true, 32.5f, 260f)]
-    public void TheLabelFillsTheFaceBesideTheIcon(UIButtonSize size, bool iconOn, float x, float width)
+    public void The_label_fills_the_face_beside_the_icon(UIButtonSize size, bool iconOn, float x, float width)
     {
         var button = Make(size, icon: iconOn ? UIIcon.Sound : null).button;
 
@@ -61,7 +64,7 @@ public sealed class ButtonTests : KitFixture
     [Theory]
     [InlineData(UIButtonSize.Round)]
     [InlineData(UIButtonSize.SmallIcon)]
-    public void IconOnlySizesHideTheLabel(UIButtonSize size)
+    public void Icon_only_sizes_hide_the_label(UIButtonSize size)
     {
         var button = Make(size, icon: UIIcon.Settings, text: "settings").button;
 
@@ -69,7 +72,7 @@ public sealed class ButtonTests : KitFixture
     }
 
     [Fact]
-    public void LayersTakeTheirRadiusAndColourEntry()
+    public void Layers_take_their_radius_and_colour_entry()
     {
         Design(Version.Koala, UIShapeDesign.rounded, UIColorDesign.inner, UIDesignOutline.white);
 
@@ -91,7 +94,7 @@ public sealed class ButtonTests : KitFixture
     [InlineData(UIColorDesign.mono)]
     [InlineData(UIColorDesign.inner)]
     [InlineData(UIColorDesign.outer)]
-    public void OnlyTheVariantOfTheColourDesignShows(UIColorDesign colorDesign)
+    public void Only_the_variant_of_the_colour_design_shows(UIColorDesign colorDesign)
     {
         Design(colorDesign: colorDesign);
 
@@ -108,7 +111,7 @@ public sealed class ButtonTests : KitFixture
     [Theory]
     [InlineData(UIVFX.gloss)]
     [InlineData(UIVFX.glow)]
-    public void ATransparentButtonShowsOnlyItsFaceInTheTransparentColourWithoutEffects(UIVFX vfx)
+    public void A_transparent_button_shows_only_its_face_in_the_transparent_colour_without_effects(UIVFX vfx)
     {
         var button = Make(vfx: vfx, transparent: true).button;
 
@@ -123,7 +126,7 @@ public sealed class ButtonTests : KitFixture
     [InlineData(UIVFX.none, false, false)]
     [InlineData(UIVFX.gloss, true, false)]
     [InlineData(UIVFX.glow, false, true)]
-    public void TheEffectSettingSwitchesGlossOrGlow(UIVFX vfx, bool gloss, bool glow)
+    public void The_effect_setting_switches_gloss_or_glow(UIVFX vfx, bool gloss, bool glow)
     {
         var button = Make(vfx: vfx).button;
 
@@ -134,7 +137,7 @@ public sealed class ButtonTests : KitFixture
     }
 
     [Fact]
-    public void WithoutButtonBackgroundTheOutlineLayersHide()
+    public void Without_button_background_the_outline_layers_hide()
     {
         Config.DesignSettings.buttonBackground = false;
 
@@ -148,7 +151,7 @@ public sealed class ButtonTests : KitFixture
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void IconPlatesShowWithTheIconAndTheirImageWithIconBack(bool iconOn, bool iconBack)
+    public void Icon_plates_show_with_the_icon_and_their_image_with_icon_back(bool iconOn, bool iconBack)
     {
         var script = Make(icon: UIIcon.Sound);
         script.button.iconOn = iconOn;
@@ -161,7 +164,7 @@ public sealed class ButtonTests : KitFixture
     }
 
     [Fact]
-    public void TheLabelIsUpperCaseAndARebuildShowsNewTextAndColour()
+    public void The_label_is_upper_case_and_a_rebuild_shows_new_text_and_colour()
     {
         var script = Make(text: "Sound on");
         Assert.Equal(("SOUND ON", "SOUND ON"), (script.button.text, script.button.buttonText!.Value));
@@ -176,16 +179,16 @@ public sealed class ButtonTests : KitFixture
     }
 
     [Fact]
-    public void TheIconPictureComesFromTheDesignsSetWithoutShadow()
+    public void The_icon_picture_comes_from_the_designs_set_without_shadow()
     {
         Config.DesignSettings.textShadow = true;
         var texture = new Texture(1, 1);
         var sound = new Sprite(texture, new Rect(0f, 0f, 1f, 1f), name: "sound");
         var script = Batch(() =>
         {
-            var resources = MakeResources();
+            var resources = kit.MakeResources();
             resources.Koala.sound = sound;
-            return DesignKit.Button(Canvas, "Sound", "sound", UIButtonSize.Small, UIColors.green, new Vector2(360f, 640f), null, UIIcon.Sound);
+            return DesignKit.Button(kit.Canvas, "Sound", "sound", UIButtonSize.Small, UIColors.green, new Vector2(360f, 640f), null, UIIcon.Sound);
         });
         Host.Step();
 
@@ -199,24 +202,24 @@ public sealed class ButtonTests : KitFixture
     [Theory]
     [InlineData(UIFont.Heavitas, false)]
     [InlineData(UIFont.Sans, true)]
-    public void TheLabelTakesTheDesignFontBoldOnlyForSans(UIFont font, bool bold)
+    public void The_label_takes_the_design_font_bold_only_for_sans(UIFont font, bool bold)
     {
         Config.DesignSettings.uiFont = font;
         var face = UiFonts.Register("Kit " + font, "/fonts/kit.ttf");
         var script = Batch(() =>
         {
-            var resources = MakeResources();
+            var resources = kit.MakeResources();
             resources.fonts = [.. Enum.GetValues<UIFont>().Select(f => f == font ? face : null)];
-            return DesignKit.Button(Canvas, "Button", "go", UIButtonSize.Medium, UIColors.blue, new Vector2(360f, 640f));
+            return DesignKit.Button(kit.Canvas, "Button", "go", UIButtonSize.Medium, UIColors.blue, new Vector2(360f, 640f));
         });
 
         Assert.Equal((face, bold), (script.button.buttonText!.Font, script.button.buttonText.Bold));
     }
 
     [Fact]
-    public void WithoutResourcesTheCornersStayAndTheRestIsBuilt()
+    public void Without_resources_the_corners_stay_and_the_rest_is_built()
     {
-        var script = Batch(() => DesignKit.Button(Canvas, "Button", "go", UIButtonSize.Medium, UIColors.gold, new Vector2(360f, 640f)));
+        var script = Batch(() => DesignKit.Button(kit.Canvas, "Button", "go", UIButtonSize.Medium, UIColors.gold, new Vector2(360f, 640f)));
 
         Assert.All(script.button.front!, o => Assert.Equal(Vector4.Zero, o!.GetComponent<RoundedCorners>()!.Radii));
         Assert.Equal(305f, Width(script.button.front![0]));
@@ -224,13 +227,13 @@ public sealed class ButtonTests : KitFixture
     }
 
     [Fact]
-    public void SetColorPaintsItsImagesAndAGivenColourLeavesTheField()
+    public void Set_color_paints_its_images_and_a_given_colour_leaves_the_field()
     {
         Design(Version.Koala, outline: UIDesignOutline.colored);
-        var images = Batch(() => Enumerable.Range(0, 5).Select(i => new SceneObject("Image " + i, Canvas).AddComponent<Image>()).ToList());
+        var images = Batch(() => Enumerable.Range(0, 5).Select(i => new SceneObject("Image " + i, kit.Canvas).AddComponent<Image>()).ToList());
         var setColor = Batch(() =>
         {
-            var s = new SceneObject("Bar", Canvas).AddComponent<SetColor>();
+            var s = new SceneObject("Bar", kit.Canvas).AddComponent<SetColor>();
             s.color = UIColors.green;
             s.background = [images[0]];
             s.back = [images[1]];

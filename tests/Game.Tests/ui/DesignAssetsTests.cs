@@ -2,22 +2,13 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Ui;
 
-[Collection(ShellStateCollection.Name)]
-public sealed class DesignAssetsTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class DesignAssetsTests : GameHarness
 {
-    private readonly Runtime runtime = new();
-
     public DesignAssetsTests()
     {
-        StaticState.ResetAll();
-        runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        DesignAssets.Install(runtime);
-    }
-
-    public void Dispose()
-    {
-        runtime.Dispose();
-        StaticState.ResetAll();
+        Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        DesignAssets.Install(Runtime);
     }
 
     // What the shell draws: every configured text, the German letters, the digits and common punctuation.
@@ -29,14 +20,14 @@ public sealed class DesignAssetsTests : IDisposable
             "ABCDEFGHIJKLMNOPQRSTUVWXYZ abcdefghijklmnopqrstuvwxyz 0123456789 ÄÖÜäöüß éèàç .,:;!?'\"-+%/()&€…–");
 
     [Fact]
-    public void EveryUiFontIsItsOwnFileInTheContentFolderWithItsLicenceAndEveryDrawnLetter()
+    public void Every_ui_font_is_its_own_file_in_the_content_folder_with_its_licence_and_every_drawn_letter()
     {
-        var folder = Path.Combine(runtime.Library.ContentRoot, DesignAssets.FontFolder);
+        var folder = Path.Combine(Runtime.Library.ContentRoot, DesignAssets.FontFolder);
         var text = DrawnText();
         var files = new HashSet<string>(StringComparer.Ordinal);
         foreach (var ui in Enum.GetValues<UIFont>())
         {
-            var font = runtime.Library.Load<Font>(DesignAssets.FontPath(ui));
+            var font = Runtime.Library.Load<Font>(DesignAssets.FontPath(ui));
             Assert.NotNull(font);
             Assert.Equal(ui.ToString(), font.Name);
             foreach (var file in new[] { font.Path, font.BoldPath })
@@ -53,16 +44,16 @@ public sealed class DesignAssetsTests : IDisposable
                 Assert.True(!missing.Any(), $"{Path.GetFileName(file)} lacks {string.Concat(missing)}.");
             }
         }
-        Assert.Null(runtime.Library.Load<Font>("Fonts/Comic"));
+        Assert.Null(Runtime.Library.Load<Font>("Fonts/Comic"));
     }
 
     [Fact]
-    public void TextsWithoutAFontUseThePlainSansFromTheContentFolder()
+    public void Texts_without_a_font_use_the_plain_sans_from_the_content_folder()
     {
-        var sans = runtime.Library.Load<Font>(DesignAssets.FontPath(UIFont.Sans))!;
+        var sans = Runtime.Library.Load<Font>(DesignAssets.FontPath(UIFont.Sans))!;
         Assert.Equal(sans.Path, UiFonts.Default.Path);
         Assert.Equal(sans.BoldPath, UiFonts.Default.BoldPath);
         Assert.NotNull(sans.BoldPath);
-        Assert.StartsWith(runtime.Library.ContentRoot, UiFonts.Default.Path);
+        Assert.StartsWith(Runtime.Library.ContentRoot, UiFonts.Default.Path);
     }
 }

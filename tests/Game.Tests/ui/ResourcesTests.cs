@@ -1,12 +1,15 @@
 using AppShell;
+using static Marovex.Game.Tests.Ui.KitCanvas;
 using Version = AppShell.Version;
 
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>The design resources: colour sets of each palette, the outline rule, button radii, icons, the font and text shadows, read from the settings at each request.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class ResourcesTests : KitFixture
+[Collection(GameStateCollection.Name)]
+public sealed class ResourcesTests : GameHarness
 {
+    private readonly KitCanvas kit = new();
+
     [Theory]
     [InlineData(Version.Amur, UIColors.red, 0, "#BF0040")]
     [InlineData(Version.Amur, UIColors.red, 4, "#FF0040")]
@@ -41,7 +44,7 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(Version.Viper, UIColors.dark, 2, "#072959")]
     [InlineData(Version.Viper, UIColors.dark, 3, "#9F9F9F")]
     [InlineData(Version.Viper, UIColors.dark, 4, "#FFFFFF")]
-    public void EachPaletteGivesItsEntries(Version version, UIColors color, int entry, string hex)
+    public void Each_palette_gives_its_entries(Version version, UIColors color, int entry, string hex)
     {
         Design(version, outline: UIDesignOutline.colored);
 
@@ -61,7 +64,7 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(UIDesignOutline.gold, "#FF9500")]
     [InlineData(UIDesignOutline.bluegrey, "#485060")]
     [InlineData((UIDesignOutline)42, "#BF0040")]
-    public void TheOutlineReplacesTheBackgroundOnly(UIDesignOutline outline, string hex)
+    public void The_outline_replaces_the_background_only(UIDesignOutline outline, string hex)
     {
         Design(Version.Amur, outline: UIDesignOutline.colored);
         var palette = Resources.GetColors(UIColors.red).ToArray();
@@ -74,7 +77,7 @@ public sealed class ResourcesTests : KitFixture
     }
 
     [Fact]
-    public void TheCustomOutlineTakesAllFourChannels()
+    public void The_custom_outline_takes_all_four_channels()
     {
         Design(Version.Cat, outline: UIDesignOutline.custom);
         Config.DesignSettings.customUIOutlineColor = new Color(0.1f, 0.2f, 0.3f, 0.4f);
@@ -83,7 +86,7 @@ public sealed class ResourcesTests : KitFixture
     }
 
     [Fact]
-    public void OneSharedTableHoldsTheLastRequestAndIsFilledWithoutAllocating()
+    public void One_shared_table_holds_the_last_request_and_is_filled_without_allocating()
     {
         Design(Version.Koala);
         var kept = Resources.GetColors(UIColors.blue);
@@ -100,7 +103,7 @@ public sealed class ResourcesTests : KitFixture
     }
 
     [Fact]
-    public void UnderCatEveryColourSharesTheBackgroundAndTheWhiteBack()
+    public void Under_Cat_every_colour_shares_the_background_and_the_white_back()
     {
         Design(Version.Cat, outline: UIDesignOutline.colored);
 
@@ -116,7 +119,7 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(UIColors.gold)]
     [InlineData(UIColors.blue)]
     [InlineData(UIColors.pink)]
-    public void ViperDarkDoesNotKeepWhatTheRequestBeforeLeft(UIColors before)
+    public void Viper_dark_does_not_keep_what_the_request_before_left(UIColors before)
     {
         Design(Version.Viper, outline: UIDesignOutline.colored);
         var alone = Resources.GetColors(UIColors.dark).ToArray();
@@ -129,7 +132,7 @@ public sealed class ResourcesTests : KitFixture
     }
 
     [Fact]
-    public void TheTransparentColourTakesItsAlphaFromTheSetting()
+    public void The_transparent_colour_takes_its_alpha_from_the_setting()
     {
         Config.DesignSettings.transparentColor = new Color(0.2f, 0.4f, 0.6f, 1f);
         Config.DesignSettings.transparentAlpha = 0.25f;
@@ -149,9 +152,9 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(UIShapeDesign.edge, UIColorDesign.outer, 20f, 20f, 15f, 12.5f)]
     [InlineData((UIShapeDesign)3, UIColorDesign.inner, 0f, 0f, 0f, 0f)]
     [InlineData(UIShapeDesign.round, (UIColorDesign)3, 0f, 0f, 0f, 0f)]
-    public void ButtonRadiiFollowShapeAndColourDesign(UIShapeDesign shape, UIColorDesign colorDesign, float a, float b, float c, float d)
+    public void Button_radii_follow_shape_and_colour_design(UIShapeDesign shape, UIColorDesign colorDesign, float a, float b, float c, float d)
     {
-        var resources = Batch(MakeResources);
+        var resources = Batch(kit.MakeResources);
         Design(shape: shape, colorDesign: colorDesign);
 
         var block = resources.GetShape(UIType.Button);
@@ -167,9 +170,9 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(Version.Koala, "Koala")]
     [InlineData(Version.Cat, "Cat")]
     [InlineData(Version.Viper, "Koala")]
-    public void IconsComeFromTheVersionsSetAndUnknownOnesAreTheAdIcon(Version version, string set)
+    public void Icons_come_from_the_versions_set_and_unknown_ones_are_the_ad_icon(Version version, string set)
     {
-        var resources = Batch(MakeResources);
+        var resources = Batch(kit.MakeResources);
         resources.Amur = Icons("Amur");
         resources.Koala = Icons("Koala");
         resources.Cat = Icons("Cat");
@@ -201,10 +204,10 @@ public sealed class ResourcesTests : KitFixture
     }
 
     [Fact]
-    public void TheFontIsTheSettingsEntryAndNoneWithoutResources()
+    public void The_font_is_the_settings_entry_and_none_without_resources()
     {
         Assert.Null(Resources.GetFont());
-        var resources = Batch(MakeResources);
+        var resources = Batch(kit.MakeResources);
         var faces = Enum.GetValues<UIFont>().Select(f => UiFonts.Register("Kit " + f, "/fonts/" + f + ".ttf")).ToList();
         resources.fonts = [.. faces];
 
@@ -221,10 +224,10 @@ public sealed class ResourcesTests : KitFixture
     [InlineData(false, UIShadow.ShadowEnabled, false)]
     [InlineData(true, UIShadow.ShadowEnabled, true)]
     [InlineData(true, UIShadow.None, false)]
-    public void EachShadowRequestAddsAnEffectAndSwitchesTheEarlierOnesOff(bool textShadow, UIShadow uiShadow, bool newestOn)
+    public void Each_shadow_request_adds_an_effect_and_switches_the_earlier_ones_off(bool textShadow, UIShadow uiShadow, bool newestOn)
     {
         Config.DesignSettings.textShadow = textShadow;
-        var obj = Batch(() => new SceneObject("Label", Canvas));
+        var obj = Batch(() => new SceneObject("Label", kit.Canvas));
         obj.AddComponent<Text>();
 
         for (var i = 0; i < 3; i++)
