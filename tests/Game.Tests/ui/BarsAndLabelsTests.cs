@@ -4,20 +4,22 @@ using Version = AppShell.Version;
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>The designed bars and labels: corner radii, variants, the end bar's outcome, the captions, the coin bar and tap-to-start.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class BarsAndLabelsTests : KitFixture
+[Collection(GameStateCollection.Name)]
+public sealed class BarsAndLabelsTests : GameHarness
 {
+    private readonly KitCanvas kit = new();
+
     [Theory]
     [InlineData(UIShapeDesign.round, 40f)]
     [InlineData(UIShapeDesign.rounded, 20f)]
     [InlineData(UIShapeDesign.edge, 10f)]
     [InlineData((UIShapeDesign)3, 7f)]
-    public void ABarIsRoundedAfterItsHeightAndTheShape(UIShapeDesign shape, float radius)
+    public void A_bar_is_rounded_after_its_height_and_the_shape(UIShapeDesign shape, float radius)
     {
         Config.DesignSettings.uiShapeDesign = shape;
         var bar = Batch(() =>
         {
-            var obj = new SceneObject("Bar", Canvas);
+            var obj = new SceneObject("Bar", kit.Canvas);
             UiBuild.Place(obj, new Vector2(360f, 640f), new Vector2(300f, 80f));
             obj.AddComponent<Image>();
             obj.AddComponent<RoundedCorners>().Radius = 7f;
@@ -36,13 +38,13 @@ public sealed class BarsAndLabelsTests : KitFixture
     [InlineData(UIColorDesign.inner, "inner")]
     [InlineData(UIColorDesign.outer, "outer")]
     [InlineData((UIColorDesign)3, "")]
-    public void ALevelBarShowsTheVariantOfTheColourDesign(UIColorDesign colorDesign, string shown)
+    public void A_level_bar_shows_the_variant_of_the_colour_design(UIColorDesign colorDesign, string shown)
     {
         Config.DesignSettings.uiColorDesign = colorDesign;
         var bar = Batch(() =>
         {
-            MakeResources();
-            return DesignKit.LevelBar(Canvas, "Level Bar", UIColors.gold, new Vector2(360f, 640f), new Vector2(400f, 40f));
+            kit.MakeResources();
+            return DesignKit.LevelBar(kit.Canvas, "Level Bar", UIColors.gold, new Vector2(360f, 640f), new Vector2(400f, 40f));
         });
         Host.Step();
 
@@ -53,14 +55,14 @@ public sealed class BarsAndLabelsTests : KitFixture
     [InlineData(EndOutcome.Win, UIEndPanelDesign.round, "LEVEL COMPLETED", UIColors.blue)]
     [InlineData(EndOutcome.Lose, UIEndPanelDesign.bar, "LEVEL FAILED", UIColors.grey)]
     [InlineData(EndOutcome.Bonus, UIEndPanelDesign.without, "BONUS LEVEL FAILED", UIColors.gold)]
-    public void TheEndBarShowsItsFrameTheOutcomeTextAndColour(EndOutcome outcome, UIEndPanelDesign design, string text, UIColors color)
+    public void The_end_bar_shows_its_frame_the_outcome_text_and_colour(EndOutcome outcome, UIEndPanelDesign design, string text, UIColors color)
     {
         Config.DesignSettings.uiEndPanelDesign = design;
         Config.GameSettings.EndPanel.levelEndBarColorWin = UIColors.blue;
         var bar = Batch(() =>
         {
-            MakeResources();
-            return DesignKit.EndBar(Canvas, outcome, new Vector2(360f, 640f), 500f);
+            kit.MakeResources();
+            return DesignKit.EndBar(kit.Canvas, outcome, new Vector2(360f, 640f), 500f);
         });
         Host.Step();
 
@@ -78,12 +80,12 @@ public sealed class BarsAndLabelsTests : KitFixture
     }
 
     [Fact]
-    public void AnUnknownOutcomeChangesNeitherTextNorColour()
+    public void An_unknown_outcome_changes_neither_text_nor_colour()
     {
         var bar = Batch(() =>
         {
-            MakeResources();
-            var b = DesignKit.EndBar(Canvas, (EndOutcome)3, new Vector2(360f, 640f), 500f);
+            kit.MakeResources();
+            var b = DesignKit.EndBar(kit.Canvas, (EndOutcome)3, new Vector2(360f, 640f), 500f);
             b.endBarText![2]!.Value = "KEEP";
             return b;
         });
@@ -98,20 +100,20 @@ public sealed class BarsAndLabelsTests : KitFixture
     [InlineData(4, false, "LEVEL 5")]
     [InlineData(4, true, "LEVEL 4")]
     [InlineData(0, true, "LEVEL 0")]
-    public void TheLevelCaptionShowsTheLevelAsCounted(int currentLevel, bool minus, string expected)
+    public void The_level_caption_shows_the_level_as_counted(int currentLevel, bool minus, string expected)
     {
         Values.currentLevel = currentLevel;
-        var caption = Batch(() => DesignKit.LevelCaption(Canvas, new Vector2(360f, 1200f), minus: minus));
+        var caption = Batch(() => DesignKit.LevelCaption(kit.Canvas, new Vector2(360f, 1200f), minus: minus));
         Host.Step();
 
         Assert.Equal(expected, caption.GetComponent<Text>()!.Value);
     }
 
     [Fact]
-    public void TitleAndVersionAreWrittenWheneverTheyAreEnabled()
+    public void Title_and_version_are_written_whenever_they_are_enabled()
     {
         AppInfo.Version = "1.4.2";
-        var (title, version) = Batch(() => (DesignKit.Title(Canvas, new Vector2(360f, 1000f)), DesignKit.VersionLine(Canvas, new Vector2(360f, 40f))));
+        var (title, version) = Batch(() => (DesignKit.Title(kit.Canvas, new Vector2(360f, 1000f)), DesignKit.VersionLine(kit.Canvas, new Vector2(360f, 40f))));
         Assert.Equal(("MAROVEX", "VERSION 1.4.2"), (title.Value, version.Value));
 
         Config.Settings.gameTitle = "SEA RUN";
@@ -127,13 +129,13 @@ public sealed class BarsAndLabelsTests : KitFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheCoinBarStaysOnlyWithCoinsOn(bool coinOn)
+    public void The_coin_bar_stays_only_with_coins_on(bool coinOn)
     {
         Config.GameSettings.coinOn = coinOn;
         var bar = Batch(() =>
         {
-            MakeResources();
-            return DesignKit.CoinBar(Canvas, new Vector2(600f, 1220f));
+            kit.MakeResources();
+            return DesignKit.CoinBar(kit.Canvas, new Vector2(600f, 1220f));
         });
         Assert.Equal(coinOn, bar.SceneObject.ActiveSelf);
 
@@ -147,11 +149,11 @@ public sealed class BarsAndLabelsTests : KitFixture
     [InlineData(Version.Koala, false)]
     [InlineData(Version.Cat, false)]
     [InlineData(Version.Viper, false)]
-    public void TheStartPromptShowsItsPictureOnlyUnderAmur(Version version, bool picture)
+    public void The_start_prompt_shows_its_picture_only_under_Amur(Version version, bool picture)
     {
         Config.DesignSettings.version = version;
         Config.GameSettings.startCondition = "HOLD TO SWIM";
-        var prompt = Batch(() => DesignKit.StartPrompt(Canvas, new Vector2(360f, 200f)));
+        var prompt = Batch(() => DesignKit.StartPrompt(kit.Canvas, new Vector2(360f, 200f)));
         prompt.text!.Enabled = false;
         Host.Step();
 
@@ -159,12 +161,12 @@ public sealed class BarsAndLabelsTests : KitFixture
     }
 
     [Fact]
-    public void ATransparentImageTakesTheTransparentColour()
+    public void A_transparent_image_takes_the_transparent_colour()
     {
         Config.DesignSettings.transparentAlpha = 0.3f;
         var image = Batch(() =>
         {
-            var obj = new SceneObject("Shade", Canvas);
+            var obj = new SceneObject("Shade", kit.Canvas);
             obj.AddComponent<TransparentImageColor>();
             return obj.AddComponent<Image>();
         });
@@ -175,15 +177,15 @@ public sealed class BarsAndLabelsTests : KitFixture
     }
 
     [Fact]
-    public void ATapOnEmptyScreenStartsPlayButNotOneOnAButtonOrDuringPlay()
+    public void A_tap_on_empty_screen_starts_play_but_not_one_on_a_button_or_during_play()
     {
         var clicks = 0;
         Batch(() =>
         {
-            MakeResources();
+            kit.MakeResources();
             new SceneObject("Game Flow").AddComponent<GameScript>();
-            DesignKit.Button(Canvas, "Settings", "", UIButtonSize.Round, UIColors.blue, new Vector2(650f, 1200f), () => clicks++, UIIcon.Settings);
-            return DesignKit.TapToStart(Canvas);
+            DesignKit.Button(kit.Canvas, "Settings", "", UIButtonSize.Round, UIColors.blue, new Vector2(650f, 1200f), () => clicks++, UIIcon.Settings);
+            return DesignKit.TapToStart(kit.Canvas);
         });
         Host.Step();
 
