@@ -26,11 +26,11 @@ public abstract partial class GameHarness
     /// Starts the game as a process starts it, and again as after closing and reopening the app: a
     /// fresh host with the state reset (the data folder stays), new recording services, then
     /// <paramref name="configure"/> (to change the configuration before anything reads it), then the
-    /// installed game in its start-up scene.
+    /// installed game in its start-up scene. <paramref name="seed"/> seeds every random source.
     /// </summary>
-    public void StartGame(Action? configure = null, GameOptions? options = null, int? framesPerSecond = null)
+    public void StartGame(Action? configure = null, GameOptions? options = null, int? framesPerSecond = null, int seed = 0)
     {
-        RestartHost(framesPerSecond ?? Options.FramesPerSecond);
+        RestartHost(framesPerSecond ?? Options.FramesPerSecond, seed);
         Services = new RecordedServices();
         configure?.Invoke();
         GameInstaller.Install(Runtime, options ?? new GameOptions(), Services.AsPlatform());

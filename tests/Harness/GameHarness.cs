@@ -118,11 +118,11 @@ public abstract partial class GameHarness : IDisposable
     /// A new host, as a new process would have: the old one gone, the state reset (by the host), the
     /// data folder kept. Rows of one theory that differ in the frame rate start here.
     /// </summary>
-    public void RestartHost(int framesPerSecond)
+    public void RestartHost(int framesPerSecond, int seed = 0)
     {
         host?.Dispose();
         frame = null;
-        host = new HeadlessHost(framesPerSecond);
+        host = new HeadlessHost(framesPerSecond, seed);
         host.Runtime.FailuresAreFatal = Options.FailuresAreFatal;
         Attach();
     }

@@ -159,10 +159,10 @@ public sealed class ButtonClickTests : GameHarness
     }
 
     [Fact]
-    public void GlossGlowAndAHeldPressAllocateNothingPerFrame()
+    public void Gloss_glow_and_a_held_press_allocate_nothing_per_frame()
     {
         var glossy = Make(UIVFX.gloss);
-        Batch(() => DesignKit.Button(Canvas, "Glow", "glow", UIButtonSize.Small, UIColors.gold, new Vector2(360f, 300f), null, UIIcon.Shop, UIVFX.glow));
+        Batch(() => DesignKit.Button(kit.Canvas, "Glow", "glow", UIButtonSize.Small, UIColors.gold, new Vector2(360f, 300f), null, UIIcon.Shop, UIVFX.glow));
         Host.Step(5);
         Host.PointerDown(360f, 640f);
         Host.Step(2);
