@@ -129,10 +129,12 @@ public sealed class CommandLineTests : GameHarness
         var console = new StringWriter();
         var before = Console.Error;
         Console.SetError(console);
+        // The harness keeps the log off the console; here the console is what is tested.
+        Log.ToStandardError = true;
         try
         {
             var stdout = new StringWriter();
-            string[] line = ["--headless", "--frames", "200", "--data-dir", dir];
+            string[] line = ["--headless", "--frames", "200", "--data-dir", DataFolder];
             var exit = Launcher.Run(verbose ? [.. line, "--verbose"] : line, stdout, new StringWriter());
             Assert.Equal(0, exit);
             Assert.Equal("", stdout.ToString());
@@ -142,7 +144,7 @@ public sealed class CommandLineTests : GameHarness
             Console.SetError(before);
         }
         var shown = console.ToString();
-        var kept = System.IO.File.ReadAllText(Path.Combine(dir, "marovex.log"));
+        var kept = System.IO.File.ReadAllText(Path.Combine(DataFolder, "marovex.log"));
         Assert.Contains("INFO", kept);
         Assert.Contains(" S 0", kept);
         if (verbose)

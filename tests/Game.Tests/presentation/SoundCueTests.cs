@@ -3,12 +3,12 @@ using AppShell;
 namespace Marovex.Game.Tests.Presentation;
 
 /// <summary>The game's sound effects in a level, behind the sound setting.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class SoundCueTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SoundCueTests : GameHarness
 {
     public SoundCueTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater();
     }
