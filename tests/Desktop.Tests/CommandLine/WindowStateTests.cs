@@ -1,32 +1,12 @@
 namespace Marovex.Desktop.Tests.CommandLine;
 
 /// <summary>The window's kept place and size: the file read back, a missing or damaged one, and a place no monitor shows.</summary>
-[Collection("Runs")]
-public sealed class WindowStateTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class WindowStateTests : GameHarness
 {
     private static readonly List<(int X, int Y, int Width, int Height)> TwoMonitors = [(0, 0, 1920, 1080), (1920, 0, 1280, 1024)];
 
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-window-state-").FullName;
-    private readonly List<string> warnings = [];
-
-    public WindowStateTests()
-    {
-        Log.ToStandardError = false;
-        Log.Written += Collect;
-    }
-
-    public void Dispose()
-    {
-        Log.Written -= Collect;
-        Log.ToStandardError = true;
-        Directory.Delete(dir, recursive: true);
-    }
-
-    private void Collect(LogLevel level, string text)
-    {
-        if (level == LogLevel.Warning)
-            warnings.Add(text);
-    }
+    private List<string> Warnings => [.. LogEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text)];
 
     [Theory]
     [InlineData(null, false)]
@@ -37,7 +17,7 @@ public sealed class WindowStateTests : IDisposable
     [InlineData("{ \"x\": \"left\" }", true)]
     public void A_missing_file_gives_nothing_quietly_and_a_damaged_one_nothing_with_a_warning(string? text, bool damaged)
     {
-        var path = Path.Combine(dir, "window.json");
+        var path = Path.Combine(DataFolder, "window.json");
         if (text is not null)
             File.WriteAllText(path, text);
 
@@ -47,16 +27,16 @@ public sealed class WindowStateTests : IDisposable
             Assert.Null(state);
         else
             Assert.Equal(new WindowState(10, 20, 540, 960, true), state);
-        Assert.Equal(damaged ? 1 : 0, warnings.Count);
+        Assert.Equal(damaged ? 1 : 0, Warnings.Count);
     }
 
     [Fact]
     public void A_saved_state_reads_back_and_leaves_no_temporary_file()
     {
-        var path = Path.Combine(dir, "window.json");
+        var path = Path.Combine(DataFolder, "window.json");
         new WindowState(-30, 40, 600, 1000, false).Save(path);
         Assert.Equal(new WindowState(-30, 40, 600, 1000, false), WindowState.Load(path));
-        Assert.Equal(["window.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal(["window.json"], Directory.GetFiles(DataFolder).Select(Path.GetFileName));
     }
 
     [Theory]
