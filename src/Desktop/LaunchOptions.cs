@@ -19,7 +19,8 @@ public sealed class LaunchOptions
                               '<frame> pad axis <Axis> <-1..1>', '<frame> focus lost|gained'
           --record FILE       write this run's input in the same format
           --screenshot FILE   (window only) write a PNG of frame --at-frame N, then carry on
-          --at-frame N        the frame for --screenshot
+          --at-frame N[,M...] the frame for --screenshot; with several frames (or A-B/S: from A to B
+                              every S frames) each PNG is named FILE with -<frame> before its extension
           --report FILE       write a JSON summary at exit
           --level N           play level N (as shown, from 1)
           --autoplay          let the built-in player play
@@ -54,7 +55,21 @@ public sealed class LaunchOptions
 
     public string? ScreenshotPath { get; private set; }
 
-    public long? AtFrame { get; private set; }
+    /// <summary>The first frame of <see cref="AtFrames"/>, or null without a screenshot.</summary>
+    public long? AtFrame => AtFrames.Count > 0 ? AtFrames[0] : null;
+
+    /// <summary>The frames to write screenshots of, in increasing order.</summary>
+    public IReadOnlyList<long> AtFrames { get; private set; } = [];
+
+    /// <summary>The screenshot file for <paramref name="frame"/>: the path itself for one frame, else with "-frame" before the extension.</summary>
+    public string ScreenshotFor(long frame)
+    {
+        var path = ScreenshotPath ?? throw new InvalidOperationException("No --screenshot was given.");
+        if (AtFrames.Count <= 1)
+            return path;
+        var ext = Path.GetExtension(path);
+        return string.Concat(path.AsSpan(0, path.Length - ext.Length), "-", frame.ToString(CultureInfo.InvariantCulture), ext);
+    }
 
     public string? ReportPath { get; private set; }
 
@@ -185,9 +200,9 @@ public sealed class LaunchOptions
                     o.Frames = frames;
                     break;
                 case "--at-frame":
-                    if (Int(arg, Value(), 1, long.MaxValue, out error) is not { } at)
+                    if (FrameList(Value(), out error) is not { } at)
                         return null;
-                    o.AtFrame = at;
+                    o.AtFrames = at;
                     break;
                 case "--seed":
                     if (Int(arg, Value(), int.MinValue, int.MaxValue, out error) is not { } seed)
@@ -251,6 +266,54 @@ public sealed class LaunchOptions
             error = "--screenshot needs the window; leave out --headless";
         return error is null ? o : null;
     }
+
+    /// <summary>"N", "N,M,..." or "A-B/S" (every S frames from A to B), at most 1000 frames; null with a reason otherwise.</summary>
+    private static List<long>? FrameList(string? text, out string? error)
+    {
+        const string Usage = "--at-frame needs frame numbers from 1 up: N, N,M,... or A-B/S";
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "--at-frame needs a value";
+            return null;
+        }
+        var frames = new SortedSet<long>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var slash = part.IndexOf('/', StringComparison.Ordinal);
+            var dash = part.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0)
+            {
+                var step = 1L;
+                var end = slash > dash ? part[(dash + 1)..slash] : part[(dash + 1)..];
+                if ((slash > dash && !TryFrame(part[(slash + 1)..], out step)) || !TryFrame(part[..dash], out var from) || !TryFrame(end, out var to) || to < from || (to - from) / step >= 1000)
+                {
+                    error = $"{Usage}, not \"{part}\"";
+                    return null;
+                }
+                for (var f = from; f <= to; f += step)
+                    frames.Add(f);
+            }
+            else if (slash < 0 && TryFrame(part, out var single))
+            {
+                frames.Add(single);
+            }
+            else
+            {
+                error = $"{Usage}, not \"{part}\"";
+                return null;
+            }
+        }
+        if (frames.Count > 1000)
+        {
+            error = "--at-frame takes at most 1000 frames";
+            return null;
+        }
+        return [.. frames];
+    }
+
+    private static bool TryFrame(string text, out long frame) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1;
 
     private static long? Int(string option, string? text, long min, long max, out string? error)
     {

@@ -19,6 +19,7 @@ public static partial class Launcher
         var sounds = SoundSystem.For(runtime);
         sounds.Output = audio;
         var frameStarted = Stopwatch.GetTimestamp();
+        var nextShot = 0;
         while (!done() && window.StepFrame())
         {
             var now = Stopwatch.GetTimestamp();
@@ -26,10 +27,15 @@ public static partial class Launcher
             frameStarted = now;
             stats.Record(runtime.LastFrameWorkTicks);
             recorded?.AddRange(runtime.Input.AppliedThisFrame);
-            if (options.ScreenshotPath is not null && runtime.Clock.FrameCount == options.AtFrame)
+            var shots = options.AtFrames;
+            while (options.ScreenshotPath is not null && nextShot < shots.Count && shots[nextShot] <= runtime.Clock.FrameCount)
             {
-                window.SaveScreenshot(options.ScreenshotPath);
-                Log.Info($"Screenshot of frame {options.AtFrame} written to {options.ScreenshotPath}");
+                var frame = shots[nextShot++];
+                if (frame != runtime.Clock.FrameCount)
+                    continue;
+                var path = options.ScreenshotFor(frame);
+                window.SaveScreenshot(path);
+                Log.Info($"Screenshot of frame {frame} written to {path}");
             }
         }
         return ExitOk;

@@ -43,6 +43,7 @@ public static partial class GameInstaller
         if (runtime.GetSystem<PhysicsWorld>() is null)
             runtime.AddSystem(new PhysicsWorld());
         EnemyTemplate.KeepApart(runtime.GetSystem<PhysicsWorld>()!);
+        CloudScript.KeepOutOfPhysics(runtime.GetSystem<PhysicsWorld>()!);
         GameSounds.Install(runtime);
         runtime.Scenes.Register(StartupScene.BuildIndex, "Start-up", StartupScene.Build);
         runtime.Scenes.Register(GameScene.BuildIndex, "Game", GameScene.Build);

@@ -1,9 +1,9 @@
 using AppShell;
 
 /// <summary>
-/// The game scene (build index 1): light, sky and water; the play state; the player; the camera
-/// rig; the level catalogue that spawns the level; the steering scripts and the touch stick; and
-/// the shell's screens.
+/// The game scene (build index 1): light, sky, water and the cloud ring; the play state; the player;
+/// the camera rig; the level catalogue that spawns the level; the steering scripts and the touch
+/// stick; the floating texts; and the shell's screens with the island pointer.
 /// </summary>
 public static class GameScene
 {
@@ -20,6 +20,7 @@ public static class GameScene
         light.Intensity = 0.7f;
         light.Color = new Color(1f, 0.97f, 0.92f);
         sun.Transform.Rotation = Quaternion.Euler(55f, -35f, 0f);
+        sun.AddComponent<LightFollow>();
         var render = RenderSettings.Current;
         render.Fog = true;
         render.FogColor = new Color(0.74f, 0.88f, 0.98f);
@@ -28,7 +29,9 @@ public static class GameScene
 
         var player = PlayerRig.Build();
         PlayerWake.Build(player.Movement);
+        BoatEffects.Build(player.Movement, player.MeshParent);
         WaterSurface.Build(player.Follower.Transform);
+        CloudRing.Build();
 
         var state = new SceneObject("Global Settings");
         var s = state.AddComponent<GlobalSettings>();
@@ -63,6 +66,14 @@ public static class GameScene
         steering.AddComponent<DeltaScript>();
         steering.AddComponent<Settings>();
         TouchStickBuilder.Build();
+
+        FloatingTexts.Build();
+        if (GameInstaller.Options.Dev)
+        {
+            var example = new SceneObject("Floating Text Example", player.Movement.Transform);
+            example.Transform.LocalPosition = new Vector3(0f, 4f, 4f);
+            example.AddComponent<DamageIndicatorExample>().seconds = 2f;
+        }
 
         GameShellScreens.Build();
         var controls = new SceneObject("Desktop Controls");

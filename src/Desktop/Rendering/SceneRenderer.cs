@@ -15,15 +15,18 @@ namespace Marovex.Desktop.Rendering;
 /// Draws the runtime's cameras into one logical-screen render target (<see cref="Width"/> ×
 /// <see cref="Height"/>): per camera in order of <see cref="Camera.Depth"/> its clear (sky
 /// gradient, colour or depth only), then the opaque meshes, then the transparent ones back to
-/// front; then the overlays. <see cref="Present"/> puts the frame letterboxed into the window.
-/// When the window shows the logical screen enlarged, the 3D picture is scaled up into a frame
-/// of the window's size first and the overlays (the UI) are drawn there, at full resolution, so
-/// that texts and shapes stay sharp; otherwise the frame is the logical-screen target itself.
+/// front; then the highlights' outlines and glows and the particles; then the overlays. A camera
+/// that asks for depth first gets a depth-and-normals picture, by which its water shades lighter
+/// where something stands in it and foams where it meets it. <see cref="Present"/> puts the frame
+/// letterboxed into the window. When the window shows the logical screen enlarged, the 3D picture
+/// is scaled up into a frame of the window's size first and the overlays (the UI) are drawn
+/// there, at full resolution, so that texts and shapes stay sharp; otherwise the frame is the
+/// logical-screen target itself.
 /// Front faces follow the winding rule of <see cref="Primitives"/>; the mirror into raylib's
 /// right-handed space keeps that winding counter-clockwise on screen, which is OpenGL's front.
 /// Needs a GL context between <see cref="Load"/> and <see cref="Dispose"/>.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Meshes that no enabled renderer has shown for this many frames are unloaded from the GPU.</summary>
     private const int UnusedMeshFrames = 600;
@@ -40,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TrackedList<Camera> trackedCameras;
     private readonly TrackedList<Light> trackedLights;
     private readonly TrackedList<MeshRenderer> trackedRenderers;
+    private readonly TrackedList<Highlight> trackedHighlights;
     private readonly GpuMeshCache meshes = new();
     private readonly SceneShader shader = new();
     private readonly List<IOverlayDrawer> overlays = [];
@@ -58,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         trackedCameras = runtime.Tracked<Camera>();
         trackedLights = runtime.Tracked<Light>();
         trackedRenderers = runtime.Tracked<MeshRenderer>();
+        trackedHighlights = runtime.Tracked<Highlight>();
         Width = AppInfo.ScreenWidth;
         Height = AppInfo.ScreenHeight;
     }
@@ -108,6 +113,7 @@ public sealed class SceneRenderer : IDisposable
             throw new InvalidOperationException($"Could not create the {Width} × {Height} render target.");
         }
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        LoadDepth();
         loaded = true;
     }
 
@@ -230,6 +236,7 @@ public sealed class SceneRenderer : IDisposable
         if (!loaded)
             return;
         meshes.Dispose();
+        DisposeDepth();
         shader.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (frame.Id != 0)
@@ -270,8 +277,6 @@ public sealed class SceneRenderer : IDisposable
         var far = MathF.Max(camera.FarClip, near * 1.01f);
         var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
 
-        Clear(camera, forward, up, fov);
-
         Rlgl.SetClipPlanes(near, far);
         var view = new Camera3D(
             RaylibSpace.Point(position),
@@ -279,13 +284,18 @@ public sealed class SceneRenderer : IDisposable
             RaylibSpace.Point(up),
             fov,
             CameraProjection.Perspective);
+        var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far);
+        var shore = camera.DepthTextureMode != DepthTextureMode.None && DrawDepth(view, volume, near, far, frame);
+
+        Clear(camera, forward, up, fov);
         Raylib.BeginMode3D(view);
         Rlgl.EnableBackfaceCulling();
         SetCull(CullBack);
         SetSceneUniforms(RaylibSpace.Point(position));
         shader.ResetSurface();
+        if (shore)
+            shader.SetShoreFrame(near, far, Width, Height, ShallowDepth, FoamWidth);
 
-        var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far);
         var transparentCount = 0;
         for (var i = 0; i < trackedRenderers.Count; i++)
         {
@@ -295,7 +305,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var material = r.Material ?? MissingMaterial;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!InView(volume, mesh, model, out var center))
+            if (!InView(volume, mesh, model, out var center, out _))
             {
                 meshes.Touch(mesh, frame);
                 LastCulled++;
@@ -308,11 +318,12 @@ public sealed class SceneRenderer : IDisposable
                 transparent[transparentCount++] = new TransparentItem((center - position).SqrMagnitude, r);
                 continue;
             }
-            DrawMesh(mesh, material, model, frame);
+            DrawMesh(mesh, material, model, frame, shore && material.Shading == Shading.Waves);
         }
 
         if (transparentCount > 0)
             DrawTransparent(transparentCount, frame);
+        DrawHighlights(volume, frame);
         ParticleDrawer.Draw(runtime, position, rotation);
 
         SetCull(CullBack);
@@ -348,19 +359,19 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame)
+    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame, bool shoreShading = false)
     {
         if (!meshes.TryGet(mesh, frame, out var gpu))
             return;
         var c = material.Color;
-        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves);
+        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves, material.Fogged, shoreShading);
         // A mirroring placement turns the triangles around on screen, so its back faces face the viewer.
         SetCull(RaylibSpace.Mirrors(model) ? CullFront : CullBack);
-        Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(model));
+        Raylib.DrawMesh(gpu, shoreShading ? shoreMaterial : shader.Material, RaylibSpace.Model(model));
         LastDrawCalls++;
     }
 
-    private static bool InView(in ViewVolume volume, Mesh mesh, in Matrix4x4 model, out Vector3 center)
+    private static bool InView(in ViewVolume volume, Mesh mesh, in Matrix4x4 model, out Vector3 center, out float radius)
     {
         var bounds = mesh.Bounds;
         center = model.MultiplyPoint3x4(bounds.Center);
@@ -368,7 +379,7 @@ public sealed class SceneRenderer : IDisposable
         var sx = model.M00 * model.M00 + model.M10 * model.M10 + model.M20 * model.M20;
         var sy = model.M01 * model.M01 + model.M11 * model.M11 + model.M21 * model.M21;
         var sz = model.M02 * model.M02 + model.M12 * model.M12 + model.M22 * model.M22;
-        var radius = bounds.Extents.Magnitude * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        radius = bounds.Extents.Magnitude * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         return volume.Sees(center, radius);
     }
 

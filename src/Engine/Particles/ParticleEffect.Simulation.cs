@@ -26,6 +26,7 @@ public sealed partial class ParticleEffect
         var pullX = gravity.X * dt;
         var pullY = gravity.Y * dt;
         var pullZ = gravity.Z * dt;
+        var keep = drag > 0f ? MathF.Exp(-drag * dt) : 1f;
         var particles = pool;
         var live = liveCount;
         var i = 0;
@@ -39,9 +40,9 @@ public sealed partial class ParticleEffect
                 continue;
             }
             p.age = age;
-            var vx = p.velocity.X + pullX;
-            var vy = p.velocity.Y + pullY;
-            var vz = p.velocity.Z + pullZ;
+            var vx = p.velocity.X * keep + pullX;
+            var vy = p.velocity.Y * keep + pullY;
+            var vz = p.velocity.Z * keep + pullZ;
             p.velocity.X = vx;
             p.velocity.Y = vy;
             p.velocity.Z = vz;
@@ -111,7 +112,7 @@ public sealed partial class ParticleEffect
             p.lifetime = lifetime;
             p.startSize = startSize;
             p.sizeGrowth = sizeGrowth;
-            p.startColor = startColor;
+            p.startColor = palette.Length == 0 ? startColor : palette[Rand.Range(0, palette.Length)];
             p.tintGrowth = tintGrowth;
             if (spreadSeconds > 0f)
             {

@@ -34,6 +34,8 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     private Color startColor = Color.White;
     private Color colorOverLife = new(1f, 1f, 1f, 0f);
     private Vector3 gravity;
+    private float drag;
+    private Color[] palette = [];
     private bool looping = true;
     private float duration = 1f;
     private bool playOnEnable = true;
@@ -123,6 +125,20 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     {
         get => startColor;
         set => startColor = value;
+    }
+
+    /// <summary>Colours a new particle picks one of at random instead of <see cref="StartColor"/>; empty (the default) uses the start colour.</summary>
+    public Color[] Palette
+    {
+        get => palette;
+        set => palette = value ?? throw new ArgumentNullException(nameof(value), "Give an empty palette to use the start colour.");
+    }
+
+    /// <summary>Share of its speed a particle loses per second to the air, so that light things (confetti, snow) drift rather than fall.</summary>
+    public float Drag
+    {
+        get => drag;
+        set => drag = NonNegative(value, "Drag is a rate per second, 0 or more.");
     }
 
     /// <summary>Tint on the start colour at the end of a particle's life, reached linearly from white; the default fades out. Taken at emission.</summary>

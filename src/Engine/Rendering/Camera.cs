@@ -4,6 +4,19 @@ using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Rendering;
 
+/// <summary>Textures of the scene that a camera may ask for before it draws; flags, so that requests add up.</summary>
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+
+    /// <summary>The distance to the nearest opaque surface at each pixel.</summary>
+    Depth = 1,
+
+    /// <summary>The distance and the facing of the nearest opaque surface at each pixel.</summary>
+    DepthNormals = 2,
+}
+
 public enum CameraClear
 {
     /// <summary>The render settings' sky, or the clear colour when there is none.</summary>
@@ -35,8 +48,8 @@ public sealed class Camera : TrackedBehaviour<Camera>
 
     public float Depth { get; set; }
 
-    /// <summary>Whether this camera wants the scene's depth as a texture (a hint for renderers).</summary>
-    public bool DepthTexture { get; set; }
+    /// <summary>The scene textures this camera asks its renderer for, beside its picture; surfaces such as water read them.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera", or else the first enabled camera; null when there is none.</summary>
     public static Camera? Main
@@ -67,6 +80,17 @@ public sealed class Camera : TrackedBehaviour<Camera>
         var ndcX = local.X / (safeZ * tanHalf * Aspect);
         var ndcY = local.Y / (safeZ * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f * AppInfo.ScreenWidth, (ndcY + 1f) * 0.5f * AppInfo.ScreenHeight, z);
+    }
+
+    /// <summary>The world point at screen pixel (x, y) and <paramref name="screen"/>.z world units in front of the camera: the inverse of <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
+        var ndcX = screen.X / AppInfo.ScreenWidth * 2f - 1f;
+        var ndcY = screen.Y / AppInfo.ScreenHeight * 2f - 1f;
+        var z = screen.Z;
+        var local = new Vector3(ndcX * z * tanHalf * Aspect, ndcY * z * tanHalf, z);
+        return Transform.Position + Transform.Rotation * local;
     }
 
     public Ray ScreenPointToRay(Vector2 screen)

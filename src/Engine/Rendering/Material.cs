@@ -33,6 +33,9 @@ public sealed class Material
 
     public Shading Shading { get; set; }
 
+    /// <summary>Whether the scene's fog covers this surface (the default); things meant to stand at the horizon, such as clouds, turn it off.</summary>
+    public bool Fogged { get; set; } = true;
+
     /// <summary>Drawn after opaque surfaces with alpha blending when the colour's alpha is below 1.</summary>
     public bool Transparent => Color.A < 0.999f;
 
@@ -51,7 +54,7 @@ public sealed class Material
     /// <summary>A separate copy, for one object whose parameters change on their own.</summary>
     public Material Copy()
     {
-        var m = new Material(Name, Color, Shading);
+        var m = new Material(Name, Color, Shading) { Fogged = Fogged };
         foreach (var (k, v) in floats)
             m.floats[k] = v;
         foreach (var (k, v) in colors)

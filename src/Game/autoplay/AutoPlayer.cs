@@ -98,6 +98,9 @@ public sealed partial class AutoPlayer : Script
         Steer(player, s);
     }
 
+    /// <summary>Seconds from a win's outcome to the next level: long enough to see the closing shot's glide end.</summary>
+    private static readonly float WatchWin = MathF.Max(1.5f, CameraRig.ClosingShotAt + BoatAnimation.GlideSeconds - 2f + 0.3f);
+
     private void Finish(GlobalSettings s)
     {
         if (!recorded && Values.levelCompleted is { } won)
@@ -106,7 +109,7 @@ public sealed partial class AutoPlayer : Script
             var shown = shownAtStart;
             outcomes.Add(new LevelOutcome(shown, won ? "win" : "lose", Math.Round(Time.RealNow - levelStart, 2), s.level, s.health, woodAtStart - CountWood(), hits));
             Log.Info($"Autoplayer: level {shown} {(won ? "won" : "lost")}");
-            restartAt = Time.RealNow + 1.5f;
+            restartAt = Time.RealNow + (won ? WatchWin : 1.5f);
         }
         if (restartAt >= 0f && Time.RealNow >= restartAt && !(levelsWanted > 0 && outcomes.Count >= levelsWanted))
         {

@@ -16,6 +16,11 @@ public static class WoodTemplate
 
         var bob = new SceneObject("Bob", wood.Transform);
         var log = ModelKit.Rod(bob.Transform, "Log", Bark, new Vector3(0f, 0.25f, 0f), 0.7f, 2.2f, new Vector3(0f, 0f, 90f));
+        var highlight = log.AddComponent<Highlight>();
+        // The log alone carries it: its end caps and twig add draws without changing the outline much.
+        highlight.IncludeChildren = false;
+        highlight.GlowColor = new Color(1f, 0.85f, 0.35f);
+        log.AddComponent<HighlightByDistance>().startingGlow = 0.6f;
         ModelKit.Rod(log.Transform, "End", Cut, new Vector3(0f, 1.01f, 0f), 0.8f, 0.04f);
         ModelKit.Rod(log.Transform, "End 2", Cut, new Vector3(0f, -1.01f, 0f), 0.8f, 0.04f);
         ModelKit.Box(bob.Transform, "Branch", Bark, new Vector3(0.3f, 0.55f, 0f), new Vector3(0.15f, 0.5f, 0.15f), new Vector3(0f, 0f, -30f));

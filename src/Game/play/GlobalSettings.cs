@@ -184,12 +184,17 @@ public sealed class GlobalSettings : Script
         anim?.SetTrigger("GetHit");
     }
 
+    /// <summary>How far above the player a hit's floating text starts.</summary>
+    private static readonly Vector3 HitTextRise = new(0f, 3f, 0f);
+
     public void GetHit()
     {
         var follower = PlayerFollower();
         if (follower is not null)
             follower.FollowSpeed = 2f;
         health -= 1f;
+        if (playerTr is not null)
+            DamageIndicator.scr?.Show(playerTr.Position + HitTextRise, "-1", DamageIndicator.ColorType.Red);
         // Only the first fatal hit ends the level: hits on the sunk player or after the win must not report a second outcome.
         if (health <= 0f && !gameFinished)
         {

@@ -24,6 +24,9 @@ public sealed class PlayerScript : Script
         }
     }
 
+    /// <summary>How far above a pick-up its floating text starts.</summary>
+    private static readonly Vector3 FloatingTextRise = new(0f, 1.8f, 0f);
+
     protected override void OnTriggerEntered(Collider other)
     {
         var s = GlobalSettings.scr;
@@ -46,6 +49,7 @@ public sealed class PlayerScript : Script
                 StartRoutine(cameraZoomOut());
                 s.LevelUp(wood.levelIncreaseCount);
                 s.PlayCollectableParticle(other.Transform.Position);
+                DamageIndicator.scr?.Show(other.Transform.Position + FloatingTextRise, FloatingTexts.PlusText(wood.levelIncreaseCount), DamageIndicator.ColorType.Green);
                 obj.SetActive(false);
                 break;
             case "WaterCurrent":

@@ -1,11 +1,14 @@
 /// <summary>
 /// The game's cameras: the in-game virtual camera that follows the player from behind and above,
-/// the end camera at the island, the selection object whose animation state picks the live one,
-/// and the main camera that shows it.
+/// the end camera at the island, the selection object whose animation state picks the live one
+/// (its end state's clip starts the closing shot), and the main camera that shows it.
 /// </summary>
 public static class CameraRig
 {
     public const float InGameDistance = 15f;
+
+    /// <summary>Seconds after the win at which the closing shot starts: the rider has landed by then.</summary>
+    public const float ClosingShotAt = 1.3f;
 
     public sealed record Built(Transform InGame, VirtualCamera InGameCamera, VirtualCamera EndCamera, Camera Main);
 
@@ -14,11 +17,12 @@ public static class CameraRig
         var rig = new SceneObject("Camera Rig");
         var graph = new AnimationGraph();
         graph.State("inGame");
-        graph.State("endGame");
+        graph.State("endGame", new AnimationClip("End Shot").Event(ClosingShotAt, nameof(BoatAnimation.startAnimation)));
         graph.DefaultState = "inGame";
         var controller = rig.AddComponent<AnimationController>();
         controller.Graph = graph;
         rig.AddComponent<CameraRigScript>();
+        rig.AddComponent<BoatAnimation>();
 
         var inGame = new SceneObject("In-Game Camera", rig.Transform);
         var follow = inGame.AddComponent<VirtualCamera>();
@@ -33,12 +37,13 @@ public static class CameraRig
 
         var end = new SceneObject("End Camera", rig.Transform);
         var endCamera = end.AddComponent<VirtualCamera>();
-        endCamera.FollowOffset = new Vector3(0f, 16f, -38f);
+        // Close enough that the rider reads on the island, high enough to see the flag and the water behind.
+        endCamera.FollowOffset = new Vector3(0f, 8.5f, -20f);
         endCamera.FollowSpace = FollowSpace.World;
         endCamera.Damping = new Vector3(0.6f, 0.6f, 0.6f);
         endCamera.FieldOfView = 55f;
         end.AddComponent<EndCameraRotater>();
-        end.Transform.Rotation = Quaternion.Euler(20f, 0f, 0f);
+        end.Transform.Rotation = Quaternion.Euler(22f, 0f, 0f);
 
         var selector = rig.AddComponent<CameraStateSelector>();
         selector.Controller = controller;
@@ -49,6 +54,7 @@ public static class CameraRig
         var camera = main.AddComponent<Camera>();
         camera.FarClip = 600f;
         camera.Clear = CameraClear.Sky;
+        main.AddComponent<WaterCamera>();
         var brain = main.AddComponent<CameraBrain>();
         brain.Selector = selector;
         brain.BlendSeconds = 1.2f;

@@ -21,7 +21,8 @@ public sealed class EndCameraRotater : Script
     protected override void OnFrame()
     {
         rig ??= GetComponent<VirtualCamera>();
-        if (rig is not null && aim is not null)
+        // Cleared, the camera stops following and stays where the closing glide takes it.
+        if (rig is not null && rig.Follow != aim)
             rig.Follow = aim;
         var s = GlobalSettings.scr;
         if (!isOnce || s is null || !s.gameFinished)

@@ -16,6 +16,7 @@ public static class GameShellScreens
 
         var game = UiBuild.Canvas("Game Canvas", 11, shell.Transform, CanvasType.Game);
         canvases.Add(game);
+        IslandPointer.Build(game.Transform);
 
         var level = UiBuild.Canvas("Level Canvas", 12, shell.Transform, CanvasType.Level);
         canvases.Add(level);

@@ -220,13 +220,16 @@ public sealed class ContactTests : GameHarness
         Host.Step();
 
         Place("Island", PlayerAt);
-        Host.StepSeconds(3f);
+        Host.StepSeconds(1f);
+        // The confetti plays from the win until the closing shot takes it away.
+        Assert.Equal(!dead, State.confettis!.ActiveSelf);
+        Host.StepSeconds(2f);
 
         var rig = CameraRigScript.scr!.anim!;
         Assert.Equal(dead ? "inGame" : "endGame", rig.CurrentStateName);
         Assert.Equal(!dead, Values.levelCompleted);
         Assert.Equal(dead ? 0 : 1, SA.Hide.HapticRequests(HapticKind.Success));
         Assert.Equal(dead ? 0 : 1, Values.currentLevel);
-        Assert.Equal(!dead, State.confettis!.ActiveSelf);
+        Assert.False(State.confettis.ActiveSelf);
     }
 }
