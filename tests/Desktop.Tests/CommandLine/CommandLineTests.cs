@@ -37,6 +37,10 @@ public sealed class CommandLineTests : GameHarness
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot a.png", "--screenshot needs --at-frame N")]
     [InlineData("--at-frame 3", "--at-frame goes with --screenshot FILE")]
+    [InlineData("--screenshot a.png --at-frame 0", "--at-frame needs frame numbers from 1 up")]
+    [InlineData("--screenshot a.png --at-frame 9-3", "not \"9-3\"")]
+    [InlineData("--screenshot a.png --at-frame 1-5000", "not \"1-5000\"")]
+    [InlineData("--screenshot a.png --at-frame 4,x", "not \"x\"")]
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs the window")]
     [InlineData("--report", "--report needs a value")]
     [InlineData("--input /nonexistent/script.txt", "cannot read the input script")]
@@ -107,6 +111,18 @@ public sealed class CommandLineTests : GameHarness
 
         Assert.Equal(2, Run("--check-levels", levels, "--headless").Exit);
         Assert.Equal(2, Run("--check-levels", Path.Combine(DataFolder, "nowhere")).Exit);
+    }
+
+    [Theory]
+    [InlineData("7", new long[] { 7 }, "shot.png")]
+    [InlineData("30,10,20,10", new long[] { 10, 20, 30 }, "shot-10.png")]
+    [InlineData("100-130/10,5", new long[] { 5, 100, 110, 120, 130 }, "shot-5.png")]
+    public void A_series_of_screenshot_frames_is_sorted_and_each_gets_its_own_file(string frames, long[] expected, string firstFile)
+    {
+        var o = LaunchOptions.Parse(["--screenshot", "out/shot.png", "--at-frame", frames], out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.AtFrames);
+        Assert.Equal(Path.Combine("out", firstFile), o.ScreenshotFor(expected[0]));
     }
 
     [Fact]

@@ -360,4 +360,33 @@ public sealed class ParticleEffectTests : EngineFixture
         Assert.Equal(0, allocated);
         Assert.True(stream.LiveCount > 40);
     }
+
+    [Fact]
+    public void A_palette_colours_each_particle_from_its_colours_and_drag_slows_them()
+    {
+        Color[] palette = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f)];
+        var confetti = Effect("Confetti", e =>
+        {
+            e.EmissionRate = 0f;
+            e.BurstCount = 60;
+            e.Capacity = 60;
+            e.Lifetime = 5f;
+            e.StartSpeed = 10f;
+            e.Palette = palette;
+            e.Drag = 2f;
+            e.Looping = false;
+        });
+        var seen = new HashSet<Color>();
+        foreach (var p in confetti.LiveParticles)
+        {
+            seen.Add(p.Color);
+            Assert.Contains(p.Color, palette);
+        }
+        Assert.Equal(3, seen.Count);
+
+        Host.StepSeconds(1f);
+        foreach (var p in confetti.LiveParticles)
+            Assert.Equal(10f * MathF.Exp(-2f), p.Velocity.Magnitude, 0.05f);
+        Assert.Throws<ArgumentNullException>(() => confetti.Palette = null!);
+    }
 }
