@@ -138,7 +138,7 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     public float Drag
     {
         get => drag;
-        set => drag = NonNegative(value, "Drag is a rate per second, 0 or more.");
+        set => drag = Require.NonNegative(value, "Drag is a rate per second, 0 or more.");
     }
 
     /// <summary>Tint on the start colour at the end of a particle's life, reached linearly from white; the default fades out. Taken at emission.</summary>
@@ -191,5 +191,4 @@ public sealed partial class ParticleEffect : TrackedBehaviour<ParticleEffect>
     }
 
     private static float CosineOf(float degrees) => MathF.Cos(degrees * Maths.Deg2Rad);
-
 }

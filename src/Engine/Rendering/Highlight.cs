@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Rendering;
@@ -37,28 +38,28 @@ public sealed class Highlight : TrackedBehaviour<Highlight>
     public float GlowIntensity
     {
         get => glowIntensity;
-        set => glowIntensity = NonNegative(value, "A glow intensity is 0 or more.");
+        set => glowIntensity = Require.NonNegative(value, "A glow intensity is 0 or more.");
     }
 
     /// <summary>0 hides the outline, 1 draws it opaque.</summary>
     public float OutlineIntensity
     {
         get => outlineIntensity;
-        set => outlineIntensity = NonNegative(value, "An outline intensity is 0 or more.");
+        set => outlineIntensity = Require.NonNegative(value, "An outline intensity is 0 or more.");
     }
 
     /// <summary>How far the outline stands out from the surface, in world units.</summary>
     public float OutlineWidth
     {
         get => outlineWidth;
-        set => outlineWidth = NonNegative(value, "The outline width is a number of world units, 0 or more.");
+        set => outlineWidth = Require.NonNegative(value, "The outline width is a number of world units, 0 or more.");
     }
 
     /// <summary>How far the glow reaches beyond the surface, in world units.</summary>
     public float GlowWidth
     {
         get => glowWidth;
-        set => glowWidth = NonNegative(value, "The glow width is a number of world units, 0 or more.");
+        set => glowWidth = Require.NonNegative(value, "The glow width is a number of world units, 0 or more.");
     }
 
     /// <summary>The enabled mesh renderers on the object and below it, for a renderer that draws the highlight; found again only after the hierarchy changed.</summary>
@@ -92,7 +93,4 @@ public sealed class Highlight : TrackedBehaviour<Highlight>
         for (var i = 0; i < t.ChildCount; i++)
             Collect(t.GetChild(i), into, true);
     }
-
-    private static float NonNegative(float value, string message) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
 }

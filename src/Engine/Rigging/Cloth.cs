@@ -1,4 +1,5 @@
 using Marovex.Engine.Core;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Math;
 using Marovex.Engine.Rendering;
 
@@ -70,13 +71,13 @@ public sealed class Cloth : TrackedBehaviour<Cloth>
     public float Width
     {
         get => width;
-        set => Rebuild(ref width, Positive(value, "A cloth's width must be a positive number of local units."));
+        set => Rebuild(ref width, Require.Positive(value, "A cloth's width must be a positive number of local units."));
     }
 
     public float Height
     {
         get => height;
-        set => Rebuild(ref height, Positive(value, "A cloth's height must be a positive number of local units."));
+        set => Rebuild(ref height, Require.Positive(value, "A cloth's height must be a positive number of local units."));
     }
 
     /// <summary>How often per step the distances between neighbours are restored; more is stiffer cloth.</summary>
@@ -90,49 +91,49 @@ public sealed class Cloth : TrackedBehaviour<Cloth>
     public float Damping
     {
         get => damping;
-        set => damping = NonNegative(value, "Damping is a rate per second, 0 or more.");
+        set => damping = Require.NonNegative(value, "Damping is a rate per second, 0 or more.");
     }
 
     /// <summary>Spring rate (per second squared) pulling every particle toward its place in the flat shape; 0 hangs limp.</summary>
     public float Stiffness
     {
         get => stiffness;
-        set => stiffness = NonNegative(value, "Stiffness is a spring rate per second squared, 0 or more.");
+        set => stiffness = Require.NonNegative(value, "Stiffness is a spring rate per second squared, 0 or more.");
     }
 
     /// <summary>World acceleration of every free particle, in world units per second squared.</summary>
     public Vector3 Gravity
     {
         get => gravity;
-        set => gravity = FiniteVector(value, "Gravity must be finite in every direction.");
+        set => gravity = Require.Finite(value, "Gravity must be finite in every direction.");
     }
 
     /// <summary>A push on every free particle in world space, times <see cref="ForceScale"/> (a wind that a script sets).</summary>
     public Vector3 ExternalForce
     {
         get => externalForce;
-        set => externalForce = FiniteVector(value, "The external force must be finite in every direction.");
+        set => externalForce = Require.Finite(value, "The external force must be finite in every direction.");
     }
 
     /// <summary>World units per second squared that one unit of <see cref="ExternalForce"/> gives.</summary>
     public float ForceScale
     {
         get => forceScale;
-        set => forceScale = NonNegative(value, "The force scale is a factor, 0 or more.");
+        set => forceScale = Require.NonNegative(value, "The force scale is a factor, 0 or more.");
     }
 
     /// <summary>Amplitude (world units per second squared) of a flutter across the cloth that travels away from the pinned edge.</summary>
     public float Turbulence
     {
         get => turbulence;
-        set => turbulence = NonNegative(value, "Turbulence is an acceleration, 0 or more.");
+        set => turbulence = Require.NonNegative(value, "Turbulence is an acceleration, 0 or more.");
     }
 
     /// <summary>Flutter waves per second.</summary>
     public float TurbulenceFrequency
     {
         get => turbulenceFrequency;
-        set => turbulenceFrequency = NonNegative(value, "The flutter frequency is a number of waves per second, 0 or more.");
+        set => turbulenceFrequency = Require.NonNegative(value, "The flutter frequency is a number of waves per second, 0 or more.");
     }
 
     /// <summary>The cloth's shape in its object's space; null until the cloth has joined a scene.</summary>
@@ -418,15 +419,4 @@ public sealed class Cloth : TrackedBehaviour<Cloth>
             throw new ArgumentOutOfRangeException(nameof(value), value, message);
         Rebuild(ref field, value);
     }
-
-    private static float Positive(float value, string message) =>
-        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
-
-    private static float NonNegative(float value, string message) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
-
-    private static Vector3 FiniteVector(Vector3 value, string message) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, message);
 }
