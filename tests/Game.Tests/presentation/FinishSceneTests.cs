@@ -3,12 +3,12 @@ using AppShell;
 namespace Marovex.Game.Tests.Presentation;
 
 /// <summary>The finish and the scenery in the game scene: the end shot as it plays, the floating texts, the bow spray, the highlight and the clouds.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class FinishSceneTests : GameSceneFixture
+[Collection(GameStateCollection.Name)]
+public sealed class FinishSceneTests : GameHarness
 {
     public FinishSceneTests()
     {
-        LoadGame();
+        StartAtLevel();
         StartPlay();
         OpenWater(1000f, 0.1);
         // The cameras catch up with the player on the open water.

@@ -1,8 +1,8 @@
 namespace Marovex.Game.Tests.Presentation;
 
 /// <summary>The finish's scripts on hand-built objects: the closing shot, the end camera, the flag's wind and the island pointer.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class FinishScriptTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class FinishScriptTests : GameHarness
 {
     private sealed record Stage(GlobalSettings State, EndCameraRotater End, VirtualCamera EndCamera, Transform Landing, BoatAnimation Boat, BoatSplash Splash, StickmanScript Rider, AnimationController Island, SceneObject Confetti);
 

@@ -1,8 +1,8 @@
 namespace Marovex.Game.Tests.Presentation;
 
 /// <summary>The scenery scripts on hand-built objects: the cloud ring, the floating texts, the highlight's distance rule and the billboards.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class SceneryScriptTests : HostFixture
+[Collection(GameStateCollection.Name)]
+public sealed class SceneryScriptTests : GameHarness
 {
     private CloudScript Ring(string name = "Clouds") => Batch(() =>
     {
