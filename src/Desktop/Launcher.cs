@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Marovex.Desktop.Services;
 
 namespace Marovex.Desktop;
@@ -45,6 +46,12 @@ public static partial class Launcher
             }
         }
 
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--record", options.RecordPath)])
+        {
+            if (path is not null && OutputFile.Problem(path) is { } unwritable)
+                return UsageError(stderr, $"{option}: cannot write \"{path}\": {unwritable}");
+        }
+
         var dataDir = options.DataDir ?? AppInfo.DefaultDataFolder();
         try
         {
@@ -56,6 +63,13 @@ public static partial class Launcher
             return UsageError(stderr, $"cannot use the data folder \"{dataDir}\": {ex.Message}");
         }
 
+        // Before anything touches the folder: a second game there would write over the first one's files.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var inUse);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"marovex: {inUse}");
+            return ExitFailure;
+        }
         return Play(options, script, dataDir, stderr);
     }
 
@@ -70,18 +84,16 @@ public static partial class Launcher
         EventJournal? journal = null;
         WindowScreenCapture? screenshots = null;
         var installed = false;
-        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        // Ctrl+C, SIGTERM and SIGHUP end the run after the frame, with its report; a second one ends it at once.
+        bool Stop()
         {
-            e.Cancel = true;
+            var first = !stop;
             stop = true;
+            return first;
         }
+        void OnCancel(object? sender, ConsoleCancelEventArgs e) => e.Cancel = Stop();
         Console.CancelKeyPress += OnCancel;
-        // A terminate signal ends the run like a closed window, so that the report and the recording are written.
-        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop = true;
-        });
+        var signals = StopSignals(Stop);
         try
         {
             if (options.Headless)
@@ -134,6 +146,8 @@ public static partial class Launcher
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            foreach (var signal in signals)
+                signal.Dispose();
             exit = Finish(options, runtime, stats, journal, installed, recorded, stderr, exit);
             runtime?.Dispose();
             journal?.Dispose();
@@ -164,9 +178,7 @@ public static partial class Launcher
         {
             try
             {
-                var full = Path.GetFullPath(options.RecordPath);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllText(full, "# marovex input recording\n" + InputScript.Format(recorded));
+                OutputFile.Write(options.RecordPath, "# marovex input recording\n" + InputScript.Format(recorded));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -188,7 +200,30 @@ public static partial class Launcher
                 exit = ExitFailure;
             }
         }
+        if (installed && exit == ExitOk && GameInstaller.Failure() is { } failure)
+        {
+            stderr.WriteLine($"marovex: {failure}");
+            exit = ExitFailure;
+        }
         return exit;
+    }
+
+    /// <summary>SIGTERM and SIGHUP (where the system has them) handled as Ctrl+C: <paramref name="stop"/> says whether to hold off the default end.</summary>
+    private static List<PosixSignalRegistration> StopSignals(Func<bool> stop)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGHUP])
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context => context.Cancel = stop()));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every system has every signal.
+            }
+        }
+        return registrations;
     }
 
     /// <summary>Checks the level files of <paramref name="dir"/> (or the default folder); exit 1 when any has a problem.</summary>

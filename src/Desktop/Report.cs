@@ -79,8 +79,7 @@ public static class Report
 
     public static void Write(string path, JsonObject report)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, report.ToJsonString(Indented) + "\n");
+        ArgumentNullException.ThrowIfNull(report);
+        OutputFile.Write(path, report.ToJsonString(Indented) + "\n");
     }
 }

@@ -62,7 +62,10 @@ public static partial class GameInstaller
     /// <summary>Asks the game whether the run is over (for example after the requested number of levels).</summary>
     public static bool WantsToStop(Runtime runtime) => AutoPlayer.scr is { Done: true };
 
-    /// <summary>Reads "Levels/Level N" from the content folder; a broken file is logged with its place and gives nothing.</summary>
+    /// <summary>
+    /// Reads "Levels/Level N" from the content folder. A file that is missing or broken is logged as an
+    /// error with its place, kept for <see cref="LevelFiles.ProblemWith"/>, and gives nothing.
+    /// </summary>
     public static SceneObject? LoadLevel(string path, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -71,17 +74,31 @@ public static partial class GameInstaller
             return null;
         var number = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         var file = LevelFiles.FileFor(contentRoot, number);
-        if (!File.Exists(file))
-            return null;
         try
         {
-            return LevelBuilder.Build(LevelFile.Load(file), $"Level {number.ToString(CultureInfo.InvariantCulture)}", LevelTemplates.Get);
+            var level = LevelBuilder.Build(LevelFile.Load(file), $"Level {number.ToString(CultureInfo.InvariantCulture)}", LevelTemplates.Get);
+            LevelFiles.Loaded(number, null);
+            return level;
         }
         catch (LevelFileException ex)
         {
+            LevelFiles.Loaded(number, ex.Fault);
             Log.Error($"Level {number.ToString(CultureInfo.InvariantCulture)} is not placed: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>Why the run failed as a whole (the built-in player could not play a level), or null when it did not.</summary>
+    public static string? Failure()
+    {
+        if (!Options.Autoplay || AutoPlayer.scr is not { } player)
+            return null;
+        foreach (var outcome in player.Outcomes)
+        {
+            if (outcome.result is LevelOutcome.Error or LevelOutcome.Stuck)
+                return $"level {outcome.level.ToString(CultureInfo.InvariantCulture)} ended as \"{outcome.result}\": {outcome.problem}";
+        }
+        return null;
     }
 
     /// <summary>

@@ -5,22 +5,24 @@ namespace Marovex.Desktop.Services;
 /// <summary>
 /// The desktop stand-in for the outside services' network: every call becomes one JSON object a
 /// line in events.jsonl in the data folder ("service", "call", "name", "parameters"), and a log line.
+/// Recording never throws into the game: a journal that cannot be written is logged once and the
+/// calls go on to the log only. The file is kept under a size limit with one older file beside it.
 /// </summary>
 public sealed class EventJournal : IDisposable
 {
-    private readonly StreamWriter? writer;
+    private readonly LineFile writer;
 
-    public EventJournal(string path)
+    public EventJournal(string path, long maxBytes = LineFile.DefaultMaxBytes)
+        : this(path, maxBytes, null)
+    {
+    }
+
+    /// <param name="open">Opens the file for appending in place of the real one (tests give a stream that fails).</param>
+    public EventJournal(string path, long maxBytes, Func<string, Stream>? open)
     {
         Path = path;
-        try
-        {
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot write the event journal {path}: {ex.Message}; events go to the log only");
-        }
+        void Failed(string problem) => Log.Error($"The event journal: {problem}; events go to the log only");
+        writer = open is null ? new LineFile(path, Failed, maxBytes) : new LineFile(path, Failed, maxBytes, open);
     }
 
     public string Path { get; }
@@ -30,6 +32,23 @@ public sealed class EventJournal : IDisposable
     public void Record(string service, string call, string? name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
         Count++;
+        string line;
+        try
+        {
+            line = Line(service, call, name, parameters);
+        }
+        catch (ArgumentException ex)
+        {
+            // A text that is not valid Unicode cannot go into JSON; the call is still counted and logged.
+            Log.Warning($"event {service} {call} not journalled: {ex.Message}");
+            return;
+        }
+        writer.WriteLine(line);
+        Log.Info($"event {line}");
+    }
+
+    private static string Line(string service, string call, string? name, IEnumerable<KeyValuePair<string, object?>>? parameters)
+    {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -60,10 +79,8 @@ public sealed class EventJournal : IDisposable
             json.WriteEndObject();
             json.WriteEndObject();
         }
-        var line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-        writer?.WriteLine(line);
-        Log.Info($"event {line}");
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public void Dispose() => writer?.Dispose();
+    public void Dispose() => writer.Dispose();
 }

@@ -3,11 +3,12 @@ namespace Marovex.Engine.Diagnostics;
 /// <summary>
 /// The log: information, warning and error lines, written to standard error and, once
 /// <see cref="OpenFile"/> was called, to a file. Counts of warnings and errors go into the run's report.
+/// Writing a line never throws: a file that fails is told once on standard error and left alone.
 /// </summary>
 public static class Log
 {
     private static readonly Lock gate = new();
-    private static StreamWriter? file;
+    private static LineFile? file;
 
     /// <summary>The running runtime's frame, for the lines' prefix; set while a runtime is live.</summary>
     internal static Func<long>? FrameNumber { get; set; }
@@ -44,28 +45,37 @@ public static class Log
             var frame = FrameNumber?.Invoke() ?? 0;
             line = $"[{frame,6}] {Label(level)} {message}";
             if (ToStandardError && level >= StandardErrorLevel)
-                Console.Error.WriteLine(line);
+                ToConsole(line);
             file?.WriteLine(line);
         }
         Written?.Invoke(level, message);
     }
 
-    /// <summary>Appends to <paramref name="path"/> from now on; a file that cannot be opened gives a warning and standard error only.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Appends to <paramref name="path"/> from now on, kept under <paramref name="maxBytes"/> with one
+    /// older file beside it; a file that cannot be written gives one warning on standard error.
+    /// </summary>
+    public static void OpenFile(string path, long maxBytes = LineFile.DefaultMaxBytes)
     {
         lock (gate)
         {
             CloseFile();
-            try
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                file = null;
-                Console.Error.WriteLine($"WARNING cannot write the log file {path}: {ex.Message}");
-            }
+            file = new LineFile(path, problem => ToConsole($"WARNING the log file: {problem}"), maxBytes);
+        }
+    }
+
+    /// <summary>The log file, while one is open.</summary>
+    public static LineFile? File => file;
+
+    // Standard error may be closed or a broken pipe; the game goes on without it.
+    private static void ToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
         }
     }
 

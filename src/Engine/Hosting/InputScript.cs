@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Marovex.Engine.Input;
+using Marovex.Engine.Platform;
 using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Hosting;
@@ -33,12 +34,15 @@ public static class InputScript
         return [.. events.OrderBy(e => e.Frame)];
     }
 
+    /// <summary>Far more than hours of recorded play; a larger file (or an endless device) is not an input script.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
     public static List<InputEvent> Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -12,6 +12,11 @@ using AppShell;
 /// frame from the transforms and colliders found then. It is a tool for unattended runs, tests and
 /// benchmarks, and nothing else in the game depends on it.
 /// </para>
+/// <para>
+/// A level that cannot be placed ends as "error", one not won or lost within
+/// <see cref="stuckAfterSeconds"/> of game time as "stuck"; either ends the run, since the same level
+/// would only come again.
+/// </para>
 /// </summary>
 public sealed partial class AutoPlayer : Script
 {
@@ -19,6 +24,9 @@ public sealed partial class AutoPlayer : Script
 
     /// <summary>Stop asking for more once this many outcomes are recorded (0: never).</summary>
     public int levelsWanted;
+
+    /// <summary>Game seconds from a level's load to its outcome after which it counts as stuck (ten times the longest shipped level).</summary>
+    public float stuckAfterSeconds = 300f;
 
     private readonly List<LevelOutcome> outcomes = [];
     private bool fingerDown;
@@ -32,12 +40,14 @@ public sealed partial class AutoPlayer : Script
     private float restartAt = -1f;
     private float healthSeen;
     private int hits;
+    private float sceneStart;
+    private bool failed;
 
     static AutoPlayer() => StaticState.Register(() => scr = null);
 
     public IReadOnlyList<LevelOutcome> Outcomes => outcomes;
 
-    public bool Done => levelsWanted > 0 && outcomes.Count >= levelsWanted && restartAt < 0f;
+    public bool Done => failed || (levelsWanted > 0 && outcomes.Count >= levelsWanted && restartAt < 0f);
 
     protected override void OnCreated()
     {
@@ -53,7 +63,7 @@ public sealed partial class AutoPlayer : Script
             return;
         var s = GlobalSettings.scr;
         var player = PlayerMovement.scr;
-        if (s is null || player is null)
+        if (s is null || player is null || failed)
             return;
         if (sceneSeen != runtime.Scenes.Active)
         {
@@ -63,6 +73,17 @@ public sealed partial class AutoPlayer : Script
             ForgetLevel();
             restartAt = -1f;
             fingerDown = false;
+            sceneStart = Time.Now;
+        }
+        if (!recorded && LevelManager.scr?.SpawnProblem is { } problem)
+        {
+            Fail(s, LevelOutcome.Error, problem);
+            return;
+        }
+        if (!recorded && Time.Now - sceneStart > stuckAfterSeconds)
+        {
+            Fail(s, LevelOutcome.Stuck, Text($"not won or lost after {stuckAfterSeconds:0} s of play"));
+            return;
         }
 
         if (!SA.Hide.isGame && !s.gameStarted)
@@ -76,7 +97,7 @@ public sealed partial class AutoPlayer : Script
         {
             started = true;
             levelStart = Time.RealNow;
-            shownAtStart = Values.currentLevel + 1;
+            shownAtStart = SA.ShownLevel();
             woodAtStart = CountWood();
             healthSeen = s.health;
             hits = 0;
@@ -121,6 +142,18 @@ public sealed partial class AutoPlayer : Script
             restartAt = -1f;
         }
     }
+
+    private void Fail(GlobalSettings s, string result, string problem)
+    {
+        recorded = true;
+        failed = true;
+        Release();
+        var shown = started ? shownAtStart : SA.ShownLevel();
+        outcomes.Add(new LevelOutcome(shown, result, Math.Round(Time.RealNow - (started ? levelStart : Time.RealNow), 2), s.level, s.health, started ? woodAtStart - CountWood() : 0, hits) { problem = problem });
+        Log.Error($"Autoplayer: level {shown} {result}: {problem}");
+    }
+
+    private static string Text(FormattableString text) => text.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static int CountWood()
     {

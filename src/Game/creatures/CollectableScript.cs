@@ -4,8 +4,11 @@ using System.ComponentModel.DataAnnotations;
 /// <summary>A piece of wood: the player grows by <see cref="levelIncreaseCount"/> size levels on picking it up; it bobs out of step with the others.</summary>
 public sealed class CollectableScript : Script
 {
-    /// <summary>Size levels only grow; a negative count would leave the player on no body.</summary>
-    [Range(0, int.MaxValue)]
+    /// <summary>Far more size levels than there are bodies; a larger count is a slip of the keyboard.</summary>
+    public const int MaxLevelIncrease = 100;
+
+    /// <summary>Size levels only grow (a negative count would leave the player on no body), and a few at a time.</summary>
+    [Range(0, MaxLevelIncrease)]
     public int levelIncreaseCount = 3;
     public AnimationController? anim;
 

@@ -30,7 +30,6 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
     public AnimationController? sharkFinAnim;
     public SceneObject? indicator;
 
-    private float fullHealth;
     private bool pickedUp;
     private int rocking;
     private Quaternion restRotation;
@@ -70,7 +69,6 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
         GlobalSettings.scr?.allObstacleScripts.Add(this);
         anim = GetComponent<AnimationController>();
         indicator?.SetActive(type == Obstacles.sharkFins);
-        fullHealth = GlobalSettings.scr?.health ?? 0f;
     }
 
     public void DoActionAccordingToType()
@@ -105,7 +103,7 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
             return;
         pickedUp = true;
         if (type == Obstacles.healthBoost)
-            s.health = MathF.Min(s.health + 1f, MathF.Max(fullHealth, s.health));
+            s.health = MathF.Min(s.health + 1f, MathF.Max(s.StartHealth, s.health));
         else
             s.SpeedBoost(speedMultiplier);
         DoPopDown();

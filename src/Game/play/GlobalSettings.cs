@@ -50,6 +50,7 @@ public sealed class GlobalSettings : Script
     private Routine? boost;
     private float boostReturnSpeed;
     public bool hitPossible = true;
+    private float temporaryHealth = float.NaN;
     public bool moveToIsland;
     public SceneObject? tutorialUI;
 
@@ -63,9 +64,13 @@ public sealed class GlobalSettings : Script
             scr = null;
     }
 
+    /// <summary>The health the level started with (the health until the level's first frame).</summary>
+    public float StartHealth => float.IsNaN(temporaryHealth) ? health : temporaryHealth;
+
     protected override void OnFirstFrame()
     {
         boostPossible = true;
+        temporaryHealth = health;
         anim = PlayerMovement.scr?.anim;
         ragdoll = PlayerMovement.scr?.ragdoll ?? [];
         SetRagdoll(false);
@@ -77,7 +82,8 @@ public sealed class GlobalSettings : Script
 
     public void LevelUp(int levelIncreaseCount)
     {
-        level += levelIncreaseCount;
+        // Held at the largest size level rather than wrapping to a negative index into the bodies.
+        level = (int)Math.Clamp((long)level + levelIncreaseCount, int.MinValue, int.MaxValue);
         ChangeVehicle();
         AimSpeed(GetSpeedValue());
         IncreaseAllEnemiesSpeed(1.1f);

@@ -50,7 +50,7 @@ public static class LevelBuilder
         ArgumentNullException.ThrowIfNull(templates);
         ArgumentNullException.ThrowIfNull(root);
         var template = templates(placement.Template)
-            ?? throw new LevelFileException(file, placement.Place + ".template", $"unknown template \"{placement.Template}\"");
+            ?? throw new LevelFileException(file, placement.Place + ".template", $"unknown template \"{LevelFile.Cut(placement.Template)}\"");
         var copy = Instantiation.CloneTemplate(template);
         try
         {
@@ -74,9 +74,9 @@ public static class LevelBuilder
     private static void Apply(SceneObject target, LevelDefinition.FieldValue value, string file)
     {
         var component = FindComponent(target, value.Component)
-            ?? throw new LevelFileException(file, value.Place, $"the template has no component {value.Component}");
+            ?? throw new LevelFileException(file, value.Place, $"the template has no component {LevelFile.Cut(value.Component)}");
         var field = component.GetType().GetField(value.Field, BindingFlags.Instance | BindingFlags.Public)
-            ?? throw new LevelFileException(file, value.Place, $"{value.Component} has no field \"{value.Field}\"");
+            ?? throw new LevelFileException(file, value.Place, $"{value.Component} has no field \"{LevelFile.Cut(value.Field)}\"");
         var converted = Convert(value.Value, field.FieldType, file, value.Place);
         if (field.GetCustomAttribute<RangeAttribute>() is { } range && !range.IsValid(converted))
             throw new LevelFileException(file, value.Place, $"expected {RangeText(range)}, found {LevelFile.Describe(value.Value)}");
@@ -126,8 +126,9 @@ public static class LevelBuilder
             return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Wrong("a text");
         if (type.IsEnum)
         {
-            if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
-                return named;
+            // A kind is named exactly: parsing would also take " Octopus" and "4".
+            if (value.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(value.GetString(), StringComparer.Ordinal))
+                return Enum.Parse(type, value.GetString()!);
             // A number outside the kinds would give an object of no kind at all (an obstacle with no body).
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var raw) && Enum.IsDefined(type, Enum.ToObject(type, raw)))
                 return Enum.ToObject(type, raw);

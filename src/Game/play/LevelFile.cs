@@ -13,10 +13,26 @@ using System.Text.Json;
 /// }
 /// </code>
 /// Positions, rotations (Euler degrees) and scales are [x, y, z]. Any fault raises a
-/// <see cref="LevelFileException"/> naming the file, the place and the problem.
+/// <see cref="LevelFileException"/> naming the file, the place and the problem. Only regular files
+/// are read, and the limits below keep a mistaken or hostile file from taking the game down.
 /// </summary>
 public static class LevelFile
 {
+    /// <summary>Hundreds of times a real level's size.</summary>
+    public const long MaxFileBytes = 2L * 1024 * 1024;
+
+    /// <summary>Far more things than a level needs (the shipped ones have a few dozen); many more would stall every frame.</summary>
+    public const int MaxObjects = 2000;
+
+    /// <summary>Far more control points than a path needs.</summary>
+    public const int MaxPathPoints = 1000;
+
+    /// <summary>No number of a level's vectors lies further out: beyond it lengths lose their precision, and squared ones overflow.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>Texts from the file are cut to this length in messages.</summary>
+    public const int MaxQuoted = 60;
+
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static LevelDefinition Parse(string json, string file)
@@ -42,12 +58,14 @@ public static class LevelFile
             foreach (var property in root.EnumerateObject())
             {
                 if (property.Name is not ("path" or "objects"))
-                    throw new LevelFileException(file, property.Name, "unknown entry (a level has \"path\" and \"objects\")");
+                    throw new LevelFileException(file, Cut(property.Name), "unknown entry (a level has \"path\" and \"objects\")");
             }
             if (!root.TryGetProperty("path", out var path))
                 throw new LevelFileException(file, "path", "missing: a level needs a path of at least two points");
             if (path.ValueKind != JsonValueKind.Array)
                 throw new LevelFileException(file, "path", $"expected a list of points, found {Describe(path)}");
+            if (path.GetArrayLength() > MaxPathPoints)
+                throw new LevelFileException(file, "path", $"{path.GetArrayLength()} points, more than the {MaxPathPoints} a path may have");
             var i = 0;
             foreach (var point in path.EnumerateArray())
                 level.Path.Add(ReadVector(point, file, $"path[{i++}]"));
@@ -60,6 +78,8 @@ public static class LevelFile
             {
                 if (objects.ValueKind != JsonValueKind.Array)
                     throw new LevelFileException(file, "objects", $"expected a list of placed templates, found {Describe(objects)}");
+                if (objects.GetArrayLength() > MaxObjects)
+                    throw new LevelFileException(file, "objects", $"{objects.GetArrayLength()} things, more than the {MaxObjects} a level may have");
                 i = 0;
                 foreach (var entry in objects.EnumerateArray())
                     level.Objects.Add(ReadPlacement(entry, file, $"objects[{i++}]"));
@@ -73,7 +93,11 @@ public static class LevelFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new LevelFileException(path, "the file", "missing");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -92,7 +116,7 @@ public static class LevelFile
         JsonElement fields = default;
         foreach (var property in entry.EnumerateObject())
         {
-            var at = $"{place}.{property.Name}";
+            var at = $"{place}.{Cut(property.Name)}";
             switch (property.Name)
             {
                 case "template":
@@ -128,11 +152,11 @@ public static class LevelFile
         {
             foreach (var component in fields.EnumerateObject())
             {
-                var at = $"{place}.fields.{component.Name}";
+                var at = $"{place}.fields.{Cut(component.Name)}";
                 if (component.Value.ValueKind != JsonValueKind.Object)
                     throw new LevelFileException(file, at, $"expected field values by name, found {Describe(component.Value)}");
                 foreach (var field in component.Value.EnumerateObject())
-                    placement.Fields.Add(new(component.Name, field.Name, field.Value.Clone(), $"{at}.{field.Name}"));
+                    placement.Fields.Add(new(component.Name, field.Name, field.Value.Clone(), $"{at}.{Cut(field.Name)}"));
             }
         }
         return placement;
@@ -158,6 +182,8 @@ public static class LevelFile
         {
             if (n.ValueKind != JsonValueKind.Number || !n.TryGetSingle(out var f) || !float.IsFinite(f))
                 throw new LevelFileException(file, $"{place}[{i}]", $"expected a number, found {Describe(n)}");
+            if (MathF.Abs(f) > MaxCoordinate)
+                throw new LevelFileException(file, $"{place}[{i}]", $"expected a number from -{MaxCoordinate:0} to {MaxCoordinate:0}, found {Describe(n)}");
             c[i++] = f;
         }
         return new Vector3(c[0], c[1], c[2]);
@@ -165,14 +191,17 @@ public static class LevelFile
 
     internal static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.String => $"the text \"{Cut(value.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {Cut(value.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
         JsonValueKind.Null => "null",
         JsonValueKind.Array => $"a list of {value.GetArrayLength().ToString(CultureInfo.InvariantCulture)}",
         JsonValueKind.Object => "an object",
         _ => "nothing",
     };
+
+    /// <summary><paramref name="text"/>, or its start and "…" when it is longer than <see cref="MaxQuoted"/>.</summary>
+    internal static string Cut(string text) => text.Length <= MaxQuoted ? text : string.Concat(text.AsSpan(0, MaxQuoted), "…");
 
     private static string FirstSentence(string message)
     {

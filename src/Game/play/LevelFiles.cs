@@ -8,6 +8,22 @@ public static class LevelFiles
 {
     public const string FolderName = "Levels";
 
+    private static readonly Dictionary<int, LevelFault> problems = [];
+
+    static LevelFiles() => StaticState.Register(problems.Clear);
+
+    /// <summary>Notes how the last load of level <paramref name="number"/> went: the fault, or null when it loaded.</summary>
+    public static void Loaded(int number, LevelFault? fault)
+    {
+        if (fault is null)
+            problems.Remove(number);
+        else
+            problems[number] = fault;
+    }
+
+    /// <summary>What kept level <paramref name="number"/> from loading the last time, or null.</summary>
+    public static LevelFault? ProblemWith(int number) => problems.GetValueOrDefault(number);
+
     public static string Folder(string contentRoot) => Path.Combine(contentRoot, FolderName);
 
     public static string NameOf(int number) => $"Level {number.ToString(CultureInfo.InvariantCulture)}.json";

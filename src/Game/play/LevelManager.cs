@@ -1,6 +1,7 @@
 /// <summary>
 /// Builds the play order of the numbered levels and spawns the one for the saved level counter.
-/// After the first pass the tutorial levels drop out and the rest repeat in a loop.
+/// After the first pass the tutorial levels drop out and the rest repeat in a loop. A level that
+/// cannot be placed is an error: it is logged, shown in an alert, and the game stays on the menu.
 /// </summary>
 public sealed class LevelManager : Script
 {
@@ -26,6 +27,9 @@ public sealed class LevelManager : Script
     /// <summary>The template that was spawned, or null when none was.</summary>
     public SceneObject? SpawnedTemplate => obj;
 
+    /// <summary>Why no level could be placed, or null when one was (or none was asked for).</summary>
+    public string? SpawnProblem { get; private set; }
+
     protected override void OnCreated()
     {
         scr = this;
@@ -44,7 +48,7 @@ public sealed class LevelManager : Script
     {
         for (var i = 1; i <= levelCount; i++)
             lvl.Add(i);
-        if (AppShell.Values.currentLevel + 1 <= lvl.Count)
+        if (AppShell.Values.currentLevel < lvl.Count)
             return;
         foreach (var tutorial in tutorialLevels)
             lvl.Remove(tutorial);
@@ -72,12 +76,28 @@ public sealed class LevelManager : Script
         if (template is null)
         {
             if (ChooseLevelNumber() is not { } n)
+            {
+                Refuse("No level", "There is no level to play: the level folder holds no \"Level 1.json\".", logged: false);
                 return;
+            }
             template = Library.Load<SceneObject>(LevelPathPrefix + n);
             if (template is null)
+            {
+                var fault = LevelFiles.ProblemWith(n);
+                var problem = fault is null ? $"Level {n} is not in the level library." : $"{Path.GetFileName(fault.File)}: {fault.Place}: {fault.Problem}";
+                Refuse($"Level {n} cannot be played", problem, logged: fault is not null);
                 return;
+            }
         }
         obj = template;
         currentLevel = Instantiation.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+    }
+
+    private void Refuse(string title, string problem, bool logged)
+    {
+        SpawnProblem = problem;
+        if (!logged)
+            Log.Error(problem);
+        Platform.ShowAlert(new AlertRequest(title, problem, "OK", null, "Try again", () => AppShell.SA.LoadScene(-1), null));
     }
 }

@@ -10,7 +10,7 @@ public sealed class LevelText : Script
         var text = GetComponent<Text>();
         if (text is null)
             return;
-        var n = brokenText ? AppShell.Values.currentLevel + 1 : AppShell.Values.currentLevel;
+        var n = brokenText ? AppShell.SA.ShownLevel() : AppShell.Values.currentLevel;
         text.Value = "LEVEL " + n.ToString(CultureInfo.InvariantCulture);
     }
 }

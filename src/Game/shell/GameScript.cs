@@ -37,7 +37,7 @@ public sealed class GameScript : Script
         StaticObjects.scr?.OpenGame();
         SA.Hide.CheckFirstStart();
         SA.Hide.isGame = true;
-        EventScript.LevelStart(new OrderedDictionary<string, object?> { ["level_number"] = Values.currentLevel + 1 });
+        EventScript.LevelStart(new OrderedDictionary<string, object?> { ["level_number"] = SA.ShownLevel() });
 
         currentVersion = Config.DesignSettings.version switch
         {
@@ -59,7 +59,7 @@ public sealed class GameScript : Script
     {
         var parameters = new OrderedDictionary<string, object?>
         {
-            ["level_number"] = Values.currentLevel + 1,
+            ["level_number"] = SA.ShownLevel(),
             ["result"] = Values.levelCompleted == true ? "win" : "lose",
         };
         EventScript.LevelEnd(parameters);

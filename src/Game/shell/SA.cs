@@ -19,8 +19,11 @@ public static partial class SA
         return ready;
     }
 
+    /// <summary>Starts play, unless the level could not be placed: then the menu stays and its alert says why.</summary>
     public static void StartGame()
     {
+        if (LevelManager.scr is { SpawnProblem: not null })
+            return;
         GameScript.scr?.StartGame();
         if (GlobalSettings.scr is { } play)
             play.gameStarted = true;
@@ -34,16 +37,21 @@ public static partial class SA
         SendEvents(EventType.LevelFinish, 0);
     }
 
+    /// <summary>One level more, held at the largest counter there is: a wrap to a negative level would make the next start refuse its own save.</summary>
     public static void AddLevel()
     {
-        Values.currentLevel++;
+        if (Values.currentLevel < int.MaxValue)
+            Values.currentLevel++;
         Hide.Save();
     }
 
     public static int GetLevel() => Values.currentLevel;
 
+    /// <summary>The level as the player sees it, <c>currentLevel + 1</c>, held at the largest number instead of wrapping.</summary>
+    public static int ShownLevel() => Values.currentLevel == int.MaxValue ? int.MaxValue : Values.currentLevel + 1;
+
     public static string GetLevelText() =>
-        Config.GameSettings.EndPanel.levelName + " " + (Values.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        Config.GameSettings.EndPanel.levelName + " " + ShownLevel().ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Plays at most one effect per pacing interval, and only where haptics are available (or the service can play them now, as a gamepad's rumble) and switched on.</summary>
     public static void PlayHaptic(HapticKind kind)
@@ -99,12 +107,13 @@ public static partial class SA
     /// <summary>HSV with hue in degrees and saturation, value and alpha in percent; not clamped, so values above 100 overshoot.</summary>
     public static Color GetColor(float h, float s, float v, float alpha) => Config.Hsv(h, s, v, alpha / 100f);
 
+    /// <summary>The tall-screen scale: the main camera's aspect decides (1 without a main camera), the screen's size gives the scale.</summary>
     public static float CameraScale()
     {
-        var width = (float)AppInfo.ScreenWidth;
-        var height = (float)AppInfo.ScreenHeight;
-        var aspect = MathF.Floor(width / height * 10f) / 10f;
-        return aspect <= 0.5f ? 720f / width * height / 1280f : 1f;
+        var main = Runtime.HasCurrent ? Camera.Main : null;
+        if (main is null || MathF.Floor(main.Aspect * 10f) / 10f > 0.5f)
+            return 1f;
+        return 720f / AppInfo.ScreenWidth * AppInfo.ScreenHeight / 1280f;
     }
 
     public static bool isPlayMode() => !AppInfo.IsEditor || Runtime.HasCurrent;

@@ -14,7 +14,7 @@ public sealed class LevelText : Script
         text = GetComponent<Text>();
         if (text is null)
             return;
-        var level = Values.currentLevel + 1 - (minus ? 1 : 0);
+        var level = SA.ShownLevel() - (minus ? 1 : 0);
         text.Value = s + level.ToString(CultureInfo.InvariantCulture);
     }
 }
