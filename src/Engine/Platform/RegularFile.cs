@@ -111,7 +111,15 @@ public static class RegularFile
             var fd = OperatingSystem.IsLinux() ? LinuxOpen(path, flags) : MacOpen(path, flags);
             if (fd < 0)
                 throw OpenFailure(path);
-            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            // The shared lock that .NET's own readers take, so that a writer holding the file alone keeps it alone.
+            if ((OperatingSystem.IsLinux() ? LinuxFlock(fd, 1 | 4) : MacFlock(fd, 1 | 4)) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                handle.Dispose();
+                throw new IOException($"it is in use by another program ({new Win32Exception(errno).Message})");
+            }
+            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
         }
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
     }
@@ -121,6 +129,12 @@ public static class RegularFile
 
     [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
     private static extern int LinuxOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc.so.6", EntryPoint = "flock", SetLastError = true)]
+    private static extern int LinuxFlock(int fd, int operation);
+
+    [DllImport("libSystem.dylib", EntryPoint = "flock", SetLastError = true)]
+    private static extern int MacFlock(int fd, int operation);
 
     [DllImport("libSystem.dylib", EntryPoint = "open", SetLastError = true)]
     private static extern int MacOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
 
 namespace AppShell;
 
@@ -64,71 +63,17 @@ public static partial class SaveFile
 
     /// <summary>
     /// Reads a record from the file's bytes without creating any type the bytes name. False, with
-    /// <paramref name="problem"/> saying why, when the bytes are not a complete, well-typed record.
+    /// <paramref name="problem"/> saying why, when the bytes are not a complete, well-typed record
+    /// with every value in range (<see cref="Read"/> says what of such a file can still be used).
     /// </summary>
     public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out Data? data, out string problem)
     {
-        ArgumentNullException.ThrowIfNull(bytes);
+        var reading = Read(bytes);
         data = null;
-        try
-        {
-            using var stream = new MemoryStream(bytes, writable: false);
-            if (NrbfDecoder.Decode(stream, options: null, leaveOpen: false) is not ClassRecord record)
-            {
-                problem = "it does not hold a record";
-                return false;
-            }
-            if (record.TypeName.FullName != ClassName)
-            {
-                problem = $"it holds a {record.TypeName.FullName}, not a {ClassName}";
-                return false;
-            }
-            if (!TryCheckMembers(record, out problem) || (InWrittenOrder(record) && !TryCheckBooleanBytes(bytes, out problem)))
-                return false;
-            var read = new Data
-            {
-                privacyPolicyAccepted = record.GetBoolean(nameof(Data.privacyPolicyAccepted)),
-                currentLevel = record.GetInt32(nameof(Data.currentLevel)),
-                allLevels = record.GetInt32(nameof(Data.allLevels)),
-                money = record.GetInt32(nameof(Data.money)),
-                soundOn = record.GetBoolean(nameof(Data.soundOn)),
-                hapticOn = record.GetBoolean(nameof(Data.hapticOn)),
-                firstStart = record.GetBoolean(nameof(Data.firstStart)),
-            };
-            if (!TryCheckRanges(read, out problem))
-                return false;
-            data = read;
-            return true;
-        }
-        catch (Exception ex) when (ex is SerializationException or NotSupportedException or IOException or ArgumentException
-            or InvalidOperationException or KeyNotFoundException or InvalidCastException or OverflowException or FormatException)
-        {
-            problem = $"it is damaged or not a save ({ex.Message})";
+        problem = reading.Unreadable ?? string.Join("; ", reading.Damage);
+        if (problem.Length > 0)
             return false;
-        }
-    }
-
-    private static bool TryCheckMembers(ClassRecord record, out string problem)
-    {
-        foreach (var member in Members)
-        {
-            if (!record.HasMember(member.Name))
-            {
-                problem = $"the member {member.Name} is missing";
-                return false;
-            }
-            var value = record.GetRawValue(member.Name);
-            var fits = member.SystemClassName is not null
-                ? value is null or ClassRecord
-                : member.Primitive == NrbfPrimitive.Boolean ? value is bool : value is int;
-            if (!fits)
-            {
-                var expected = member.SystemClassName is not null ? "a map or null" : member.Primitive.ToString();
-                problem = $"the member {member.Name} holds {Describe(value)} instead of {expected}";
-                return false;
-            }
-        }
-        problem = "";
+        data = reading.ToData();
         return true;
     }
 
@@ -144,41 +89,17 @@ public static partial class SaveFile
         return i == Members.Length;
     }
 
-    // The decoder reads any non-zero byte as true, so a damaged Boolean would pass unseen. When the
-    // members come in the written order and the record ends as this writer ends it (three null
-    // maps, three Booleans, the end record), the four Boolean bytes sit at fixed places from the end
-    // and must be 0 or 1.
-    private static bool TryCheckBooleanBytes(byte[] bytes, out string problem)
+    // When the record ends as this writer ends it (three null maps, three Booleans, the end record),
+    // the four Boolean bytes sit at fixed places from the end.
+    private static List<(int At, string Name)> BooleanBytes(byte[] bytes)
     {
         const int tail = 20;
         const byte objectNull = 10;
         const byte messageEnd = 11;
-        problem = "";
         var n = bytes.Length;
         if (n < tail || bytes[n - 1] != messageEnd || bytes[n - 5] != objectNull || bytes[n - 6] != objectNull || bytes[n - 7] != objectNull)
-            return true;
-        ReadOnlySpan<int> booleans = [n - tail, n - 4, n - 3, n - 2];
-        foreach (var at in booleans)
-        {
-            if (bytes[at] > 1)
-            {
-                problem = $"a Boolean member holds the byte {bytes[at]} at offset {at}";
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static bool TryCheckRanges(Data data, out string problem)
-    {
-        problem = data.currentLevel < 0 ? $"currentLevel is {data.currentLevel}"
-            : data.allLevels < 0 ? $"allLevels is {data.allLevels}"
-            : data.money < 0 ? $"money is {data.money}"
-            : "";
-        if (problem.Length == 0)
-            return true;
-        problem += ", below zero";
-        return false;
+            return [];
+        return [(n - tail, nameof(Data.privacyPolicyAccepted)), (n - 4, nameof(Data.soundOn)), (n - 3, nameof(Data.hapticOn)), (n - 2, nameof(Data.firstStart))];
     }
 
     private static string Describe(object? value) => value switch

@@ -13,28 +13,43 @@ public static partial class SaveFile
     /// <summary>The folder and the configured name, joined as they are (the name brings its own slash).</summary>
     public static string FilePath => AppInfo.PersistentDataPath + Config.Settings.saveDataFileName;
 
-    /// <summary>Fills the saved fields of <see cref="Values"/> from the file, if there is one.</summary>
+    /// <summary>Where a save that could not be read whole is kept (the last one), before the next save replaces it.</summary>
+    public const string DamagedSuffix = ".bad";
+
+    /// <summary>
+    /// Fills the saved fields of <see cref="Values"/> from the file, if there is one. Members that are
+    /// damaged or out of range keep the values in memory and the others are read, with one warning;
+    /// a file that holds no record at all leaves every value as it is, with an error. Either way the
+    /// file is kept beside as <see cref="DamagedSuffix"/>, since the start-up's save replaces it.
+    /// </summary>
     public static void Load()
     {
         var path = FilePath;
-        if (!File.Exists(path))
+        if (Directory.Exists(path))
             return;
         byte[] bytes;
         try
         {
-            bytes = ReadAtMost(path, MaxFileBytes);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (FileNotFoundException)
         {
-            Log.Error($"Cannot read the save file {path}: {ex.Message} The values in memory stay.");
             return;
         }
-        if (!TryDecode(bytes, out var data, out var problem))
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Cannot read the save file {path}: {problem}. The values in memory stay.");
+            Log.Error($"Cannot read the save file {path}: {ex.Message.TrimEnd('.')}. The values in memory stay{MoveAsideIfTooLarge(path)}.");
             return;
         }
-        data.ApplyToValues();
+        var reading = Read(bytes);
+        if (reading.Unreadable is { } problem)
+        {
+            Log.Error($"Cannot read the save file {path}: {problem}. The values in memory stay{KeepCopy(path, bytes)}.");
+            return;
+        }
+        reading.ApplyToValues();
+        if (reading.Damage.Count > 0)
+            Log.Warning($"The save file {path} is partly damaged: {string.Join("; ", reading.Damage)}. Those values stay as they were, the others are read{KeepCopy(path, bytes)}.");
     }
 
     /// <summary>
@@ -45,35 +60,72 @@ public static partial class SaveFile
     public static void Save()
     {
         var path = FilePath;
-        var temporary = path + TemporarySuffix;
         try
         {
-            var bytes = Encode(Data.FromValues());
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteReplacing(path, Encode(Data.FromValues()));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write the save file {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="bytes"/> at <paramref name="path"/> through a temporary file beside it. The
+    /// temporary file is always made new: whatever stands under its name (a link planted there, a
+    /// leftover) is removed first and never written through.
+    /// </summary>
+    private static void WriteReplacing(string path, byte[] bytes)
+    {
+        var temporary = path + TemporarySuffix;
+        try
+        {
+            File.Delete(temporary);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch
         {
             DeleteQuietly(temporary);
-            Log.Error($"Cannot write the save file {path}: {ex.Message}");
+            throw;
         }
     }
 
-    private static byte[] ReadAtMost(string path, int limit)
+    private static string KeepCopy(string path, byte[] bytes)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > limit)
-            throw new IOException($"it holds {file.Length} bytes, more than a save file ever does ({limit}).");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
+        try
+        {
+            WriteReplacing(path + DamagedSuffix, bytes);
+            return $"; the file is kept as {path + DamagedSuffix}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"; it could not be kept as {path + DamagedSuffix} ({ex.Message})";
+        }
+    }
+
+    // Too large to copy, so the file itself moves aside.
+    private static string MoveAsideIfTooLarge(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget is not null || info.Length <= MaxFileBytes)
+                return "";
+            File.Move(path, path + DamagedSuffix, overwrite: true);
+            return $"; the file is moved to {path + DamagedSuffix}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
     }
 
     private static void DeleteQuietly(string path)
