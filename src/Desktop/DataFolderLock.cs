@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Marovex.Desktop;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class DataFolderLock : IDisposable
         FileStream file;
         try
         {
-            // A link planted in its place would have the number written into whatever it points at.
+            // Opening through a link planted in its place could create or lock a file elsewhere.
             if (new FileInfo(path).LinkTarget is not null)
                 File.Delete(path);
             // FileShare.None is what takes the lock: an exclusive one that a second opener cannot get.
@@ -33,8 +31,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
-            var holder = Holder(path);
-            problem = $"the data folder \"{folder}\" is in use by another game{holder} (it holds {FileName} there); "
+            problem = $"the data folder \"{folder}\" is in use by another game (it holds {FileName} there); "
                 + "end that game first, or give this one its own folder with --data-dir";
             return null;
         }
@@ -43,32 +40,8 @@ public sealed class DataFolderLock : IDisposable
             problem = $"cannot use the data folder \"{folder}\": {ex.Message}";
             return null;
         }
-        try
-        {
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            file.SetLength(0);
-            file.Write(pid);
-            file.Flush();
-        }
-        catch (IOException)
-        {
-            // The number only makes a refusal clearer; the lock holds without it.
-        }
         return new DataFolderLock(file);
     }
 
     public void Dispose() => file.Dispose();
-
-    private static string Holder(string path)
-    {
-        try
-        {
-            var text = RegularFile.ReadAllText(path, 64).Trim();
-            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? $" (process {pid})" : "";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
-    }
 }

@@ -128,11 +128,5 @@ public sealed class LineFile : IDisposable
     private static bool IsWriteFailure(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or ArgumentException;
 
-    private static FileStream OpenForAppend(string path)
-    {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        return RegularFile.OpenForAppend(path);
-    }
+    private static FileStream OpenForAppend(string path) => RegularFile.OpenForAppend(path);
 }

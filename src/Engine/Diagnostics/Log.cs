@@ -60,6 +60,14 @@ public static class Log
         lock (gate)
         {
             CloseFile();
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // The file's own opening tells what is wrong.
+            }
             file = new LineFile(path, problem => ToConsole($"WARNING the log file: {problem}"), maxBytes);
         }
     }

@@ -47,6 +47,10 @@ public sealed class CommandLineTests : GameHarness
     [InlineData("--autoplay --autoplay-skill 1.5", "--autoplay-skill needs a number from 0 to 1, not \"1.5\"")]
     [InlineData("--autoplay --autoplay-skill", "--autoplay-skill needs a value")]
     [InlineData("--autoplay-skill 0.5", "--autoplay-skill goes with --autoplay")]
+    [InlineData("--input /dev/zero", "/dev/zero: cannot read the input script: it gives more than")]
+    [InlineData("--report /", "--report: cannot write \"/\": it is a folder")]
+    [InlineData("--report /proc/marovex-report.json", "--report: cannot write \"/proc/marovex-report.json\"")]
+    [InlineData("--record /proc/self", "--record: cannot write \"/proc/self\": it is a folder")]
     public void A_bad_command_line_gives_one_clear_line_the_usage_and_exit_2(string line, string expected)
     {
         var (exit, _, err) = Run(line.Split(' '));
@@ -55,6 +59,36 @@ public sealed class CommandLineTests : GameHarness
         Assert.StartsWith("marovex: ", first);
         Assert.Contains(expected, first);
         Assert.Contains("usage: marovex [options]", err);
+    }
+
+    [Fact]
+    public void A_named_pipe_as_the_input_script_is_refused_at_once()
+    {
+        var pipe = Path.Combine(DataFolder, "pipe");
+        System.Diagnostics.Process.Start("mkfifo", [pipe])!.WaitForExit();
+
+        var (exit, _, err) = Run("--headless", "--input", pipe, "--data-dir", Path.Combine(DataFolder, "D"));
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"marovex: {pipe}: cannot read the input script: it is not a regular file", err);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_is_refused_with_exit_1_and_touches_nothing()
+    {
+        var data = Path.Combine(DataFolder, "D");
+        Directory.CreateDirectory(data);
+        using var first = DataFolderLock.TryTake(data, out var problem);
+        Assert.True(first is not null, problem);
+
+        var (exit, _, err) = Run("--headless", "--frames", "5", "--data-dir", data, "--report", Path.Combine(DataFolder, "r.json"));
+
+        Assert.Equal(1, exit);
+        Assert.StartsWith($"marovex: the data folder \"{data}\" is in use by another game", err);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+        Assert.False(System.IO.File.Exists(Path.Combine(DataFolder, "r.json")));
+        first!.Dispose();
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", data).Exit);
     }
 
     [Theory]

@@ -80,6 +80,49 @@ public sealed class EventJournalTests : GameHarness
         Assert.Equal(["initialize", "activateApp"], File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("call").GetString()));
     }
 
+    /// <summary>A disk that fills after the first call: the game's calls go on, the journal keeps whole lines and says so once.</summary>
+    private sealed class FillingDisk : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length > 0)
+                throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+
+    [Fact]
+    public void A_journal_on_a_full_disk_never_throws_into_the_game_and_logs_one_error()
+    {
+        var disk = new FillingDisk();
+        using var journal = new EventJournal(PathOf("events.jsonl"), 1 << 20, _ => disk);
+
+        for (var i = 0; i < 5; i++)
+            journal.Record("analytics", "customEvent", "LevelData", [new("level", i)]);
+
+        Assert.Equal(5, journal.Count);
+        Assert.Single(LogEntries, e => e.Level == LogLevel.Error && e.Text.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.Equal(5, LogEntries.Count(e => e.Text.StartsWith("event {", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_journal_stays_under_its_limit_with_one_older_file()
+    {
+        var path = PathOf("events.jsonl");
+        using (var journal = new EventJournal(path, maxBytes: 400))
+        {
+            for (var i = 0; i < 100; i++)
+                journal.Record("social", "logAppEvent", "LevelData", [new("level", i)]);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 400);
+        var lines = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToList();
+        Assert.Equal(99, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
+        Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
+    }
+
     [Fact]
     public void A_journal_that_cannot_be_written_logs_one_error_and_the_calls_still_go_to_the_log()
     {

@@ -51,4 +51,26 @@ public sealed class AutoPlayerTests : GameHarness
         Assert.NotEqual(once.Track, otherSeed.Track);
         Assert.NotEqual(once.Track, full.Track);
     }
+
+    /// <summary>A level it cannot play ends the run with "error" or "stuck" and why, so that an unattended run stops and fails.</summary>
+    [Theory]
+    [InlineData("{", LevelOutcome.Error, "Level 1.json: line 1, column 2: not valid JSON")]
+    [InlineData("{ \"path\": [[0, 0, 0], [0, 0, 100]] }", LevelOutcome.Stuck, "not won or lost after 5 s")]
+    public void A_level_it_cannot_play_ends_the_run_with_the_reason(string file, string result, string problem)
+    {
+        var content = Path.Combine(DataFolder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Levels"));
+        File.WriteAllText(Path.Combine(content, "Levels", "Level 1.json"), file);
+        StartGame(() => Runtime.Library.ContentRoot = content, new GameOptions { Autoplay = true, Levels = 3 });
+        StepUntil(() => AutoPlayer.scr is not null, 10, "the built-in player");
+        AutoPlayer.scr!.stuckAfterSeconds = 5f;
+
+        StepUntil(() => GameInstaller.WantsToStop(Runtime), 60 * 30, "the end of the run");
+
+        var outcome = Assert.Single(AutoPlayer.scr.Outcomes);
+        Assert.Equal((1, result), (outcome.level, outcome.result));
+        Assert.Contains(problem, outcome.problem, StringComparison.Ordinal);
+        Assert.Contains(problem, GameInstaller.Failure(), StringComparison.Ordinal);
+        Assert.Equal(0, Values.currentLevel);
+    }
 }

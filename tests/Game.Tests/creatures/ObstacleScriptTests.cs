@@ -99,6 +99,20 @@ public sealed class ObstacleScriptTests : GameHarness
     }
 
     [Fact]
+    public void A_health_boost_placed_after_a_lost_hit_still_gives_up_to_the_health_the_level_started_with()
+    {
+        WaterScene.StartPlay();
+        State.health = 1f;
+        var boost = Obstacle(Kinds.healthBoost, Away);
+        Host.Step();
+
+        boost.DoActionAccordingToType();
+
+        Assert.Equal(2f, State.health);
+        Assert.Equal(3f, State.StartHealth);
+    }
+
+    [Fact]
     public void A_boost_touched_after_the_level_is_over_gives_nothing()
     {
         WaterScene.StartPlay();

@@ -41,6 +41,9 @@ public sealed class LevelFileTests : GameHarness
     [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"objects\": [ { \"template\": \"Wood\" } ] }", "objects[0]", "position is missing")]
     [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"objects\": [ { \"template\": \"Wood\", \"position\": [0,0,0], \"colour\": 1 } ] }", "objects[0].colour", "unknown entry")]
     [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"objects\": [ { \"template\": 3, \"position\": [0,0,0] } ] }", "objects[0].template", "expected a template name, found the number 3")]
+    [InlineData("{ \"path\": [[0,0,0], [0,0,100001]] }", "path[1][2]", "expected a number from -100000 to 100000, found the number 100001")]
+    [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"objects\": [ { \"template\": \"Wood\", \"position\": [-2e19,0,0] } ] }", "objects[0].position[0]", "from -100000 to 100000")]
+    [InlineData("{ \"path\": [[0,0,0], [0,0,1]], \"objects\": [ { \"template\": \"Wood\", \"position\": [0,0,0], \"scale\": [1,1,1e6] } ] }", "objects[0].scale[2]", "from -100000 to 100000")]
     public void A_broken_level_file_names_the_file_the_place_and_the_fault(string json, string place, string problem)
     {
         var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "Level 9.json"));
@@ -48,6 +51,38 @@ public sealed class LevelFileTests : GameHarness
         Assert.StartsWith(place, ex.Place);
         Assert.Contains(problem, ex.Problem);
         Assert.StartsWith("Level 9.json: " + place, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("objects", LevelFile.MaxObjects, "{ \"template\": \"Wood\", \"position\": [0,0,0] }", "more than the 2000 a level may have")]
+    [InlineData("path", LevelFile.MaxPathPoints, "[0,0,1]", "more than the 1000 a path may have")]
+    public void A_list_longer_than_its_limit_is_refused_and_one_at_the_limit_reads(string list, int limit, string item, string problem)
+    {
+        string Level(int n)
+        {
+            var items = string.Join(",", Enumerable.Repeat(item, n));
+            return list == "path" ? $"{{ \"path\": [[0,0,0],{items}] }}" : $"{{ \"path\": [[0,0,0],[0,0,1]], \"objects\": [{items}] }}";
+        }
+        var extra = list == "path" ? 1 : 0;
+
+        LevelFile.Parse(Level(limit - extra), "Level 9.json");
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(Level(limit + 1 - extra), "Level 9.json"));
+
+        Assert.Equal(list, ex.Place);
+        Assert.Contains(problem, ex.Problem);
+    }
+
+    [Fact]
+    public void A_long_name_from_the_file_is_cut_in_the_message()
+    {
+        var name = new string('x', 1_000_000);
+
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse($"{{ \"path\": [[0,0,0],[0,0,1]], \"{name}\": 1, \"objects\": [] }}", "Level 9.json"));
+        var template = Assert.Throws<LevelFileException>(() => LevelFile.Parse($"{{ \"path\": [[0,0,0],[0,0,1]], \"objects\": [{{ \"template\": \"Wood\", \"position\": \"{name}\" }}] }}", "Level 9.json"));
+
+        Assert.InRange(ex.Message.Length, 1, 200);
+        Assert.EndsWith("…", ex.Place);
+        Assert.InRange(template.Message.Length, 1, 200);
     }
 
     [Fact]

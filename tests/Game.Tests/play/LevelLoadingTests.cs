@@ -25,13 +25,17 @@ public sealed class LevelLoadingTests : GameHarness
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": "three" } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a whole number, found the text \"three\"")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": 1.5 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a whole number, found the number 1.5")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5] }, { "template": "Whale", "position": [0, 0, 9] }""", "objects[1].template", "unknown template \"Whale\"")]
-    [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": -1 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected 0 or more, found the number -1")]
+    [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": -1 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a value from 0 to 100, found the number -1")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncrease": 2 } } }""", "objects[0].fields.CollectableScript.levelIncrease", "CollectableScript has no field \"levelIncrease\"")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "Collectable": { "levelIncreaseCount": 2 } } }""", "objects[0].fields.Collectable.levelIncreaseCount", "the template has no component Collectable")]
     [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "size": 2 }""", "objects[0].size", "unknown entry")]
     [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "type": "sharks" } } }""", "objects[0].fields.ObstacleScript.type", "one of healthBoost, speedBoost, sharkFins, pontoon, stones")]
     [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "type": 7 } } }""", "objects[0].fields.ObstacleScript.type", "one of healthBoost, speedBoost, sharkFins, pontoon, stones")]
     [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "anim": 1 } } }""", "objects[0].fields.ObstacleScript.anim", "cannot be set from a level file")]
+    [InlineData("""{ "template": "Obstacle", "position": [0, 0, 5], "fields": { "ObstacleScript": { "type": "4" } } }""", "objects[0].fields.ObstacleScript.type", "one of healthBoost, speedBoost, sharkFins, pontoon, stones, found the text \"4\"")]
+    [InlineData("""{ "template": "Enemy", "position": [0, 0, 5], "fields": { "EnemyScript": { "enemyType": " Octopus" } } }""", "objects[0].fields.EnemyScript.enemyType", "one of Shark, Stingray, Octopus")]
+    [InlineData("""{ "template": "Enemy", "position": [0, 0, 5], "fields": { "EnemyScript": { "enemyType": "octopus" } } }""", "objects[0].fields.EnemyScript.enemyType", "one of Shark, Stingray, Octopus")]
+    [InlineData("""{ "template": "Wood", "position": [0, 0, 5], "fields": { "CollectableScript": { "levelIncreaseCount": 2147483647 } } }""", "objects[0].fields.CollectableScript.levelIncreaseCount", "expected a value from 0 to 100, found the number 2147483647")]
     [InlineData("""{ "template": "Wood", "position": [0, "near", 5] }""", "objects[0].position[1]", "expected a number, found the text \"near\"")]
     public void A_broken_level_file_gives_one_error_naming_the_file_and_the_place(string objects, string place, string problem)
     {
@@ -46,7 +50,7 @@ public sealed class LevelLoadingTests : GameHarness
     }
 
     [Fact]
-    public void A_broken_level_is_not_placed_and_the_game_still_runs()
+    public void A_broken_level_is_not_placed_its_error_is_shown_and_the_menu_stays()
     {
         Write("""{ "template": "Wood", "position": [0, 0, 5] }, { "template": "Island", "position": [0, 0, 90], "fields": { "IslandScript": { "confettis": 3 } } }""");
 
@@ -56,9 +60,39 @@ public sealed class LevelLoadingTests : GameHarness
         var error = Assert.Single(Errors);
         Assert.Contains("Level 1.json: objects[1].fields.IslandScript.confettis: ", error);
         Assert.Null(SceneObject.Find("Level 1"));
-        StartPlay();
+        var alert = Runtime.Dialogs.Open;
+        Assert.NotNull(alert);
+        Assert.Equal("Level 1 cannot be played", alert.Title);
+        Assert.StartsWith("Level 1.json: objects[1].fields.IslandScript.confettis: ", alert.Message);
+
+        // The dialog takes the taps while it is open; after it, a tap still starts nothing.
+        Host.PressKey(Key.Enter);
+        Host.Step(2);
+        Assert.Null(Runtime.Dialogs.Open);
+        Host.PointerDown(360f, 400f);
+        Host.Step();
+        Host.PointerUp();
         Host.StepSeconds(1f);
-        Assert.True(SA.Hide.isGame);
+        Assert.False(SA.Hide.isGame);
+        Assert.False(State.gameStarted);
+    }
+
+    [Fact]
+    public void Trying_a_mended_level_again_from_its_alert_plays_it()
+    {
+        Write("""{ "template": "Wood", "position": [0, 0, 5], "scale": [1, 1] }""");
+        StartAtLevel(content);
+        Assert.NotNull(Runtime.Dialogs.Open);
+
+        Write("""{ "template": "Wood", "position": [0, 0, 5] }""");
+        var neutral = AlertDialogs.NeutralRect.Center;
+        Host.PointerDown(neutral.X, neutral.Y);
+        Host.Step();
+        Host.PointerUp();
+        Host.StepUntil(() => LevelManager.currentLevel is not null, 600, "the mended level");
+
+        Assert.Null(LevelManager.scr!.SpawnProblem);
+        Assert.Single(Errors);
     }
 
     [Fact]
@@ -87,8 +121,44 @@ public sealed class LevelLoadingTests : GameHarness
         Assert.Equal(100f, level.GetComponentInChildren<SplinePath>(includeInactive: true)!.Length, 0.01f);
     }
 
+    /// <summary>What stands in a level file's place decides nothing: only a regular file of sane size is read, and at once.</summary>
     [Theory]
-    [InlineData("Levels/Level 2")]
+    [InlineData("a folder", "it is a folder")]
+    [InlineData("a named pipe", "not a regular file")]
+    [InlineData("an endless device", "more than 2097152 bytes")]
+    [InlineData("an oversize file", "more than the 2097152")]
+    public void Only_a_regular_level_file_of_sane_size_is_read(string what, string problem)
+    {
+        switch (what)
+        {
+            case "a folder": Directory.CreateDirectory(LevelFile); break;
+            case "a named pipe": System.Diagnostics.Process.Start("mkfifo", [LevelFile])!.WaitForExit(); break;
+            case "an endless device": File.CreateSymbolicLink(LevelFile, "/dev/zero"); break;
+            default: File.WriteAllText(LevelFile, "{ " + Path2 + ", \"objects\": [] }" + new string(' ', 3 * 1024 * 1024)); break;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Null(GameInstaller.LoadLevel("Levels/Level 1", content));
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{what}: the load took {clock.Elapsed}");
+        var error = Assert.Single(Errors);
+        Assert.Contains(LevelFile + ": the file: cannot be read: ", error);
+        Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void A_missing_level_file_gives_one_error_naming_it()
+    {
+        Write("");
+
+        Assert.Null(GameInstaller.LoadLevel("Levels/Level 2", content));
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(Path.Combine(content, "Levels", "Level 2.json") + ": the file: missing", error);
+        Assert.Equal("missing", LevelFiles.ProblemWith(2)?.Problem);
+    }
+
+    [Theory]
     [InlineData("Levels/Level 0")]
     [InlineData("Levels/Level -1")]
     [InlineData("Levels/Level 01")]

@@ -130,6 +130,17 @@ public sealed class PlayStateTests : GameHarness
     }
 
     /// <summary>Size levels after one level-up from 0: the "Level" value, the body shown (-1: unchanged, the first), the reach rig, and the speed aimed at.</summary>
+    [Fact]
+    public void A_level_up_past_the_largest_size_level_holds_there()
+    {
+        State.level = int.MaxValue - 2;
+
+        State.LevelUp(CollectableScript.MaxLevelIncrease);
+
+        Assert.Equal(int.MaxValue, State.level);
+        Assert.Equal(State.speedValuePerLevels[^1], State.GetSpeedValue());
+    }
+
     [Theory]
     [InlineData(1, 1f, 1, 0f, 5.6f)]
     [InlineData(2, 2f, 2, 0f, 6.2f)]

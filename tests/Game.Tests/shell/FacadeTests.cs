@@ -28,10 +28,20 @@ public sealed class FacadeTests : GameHarness
     [InlineData(1000, 2600, 720f / 1000f * 2600f / 1280f)]
     public void Camera_scale_grows_only_on_screens_narrower_than_half_their_height(int width, int height, float scale)
     {
+        _ = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         AppInfo.ScreenWidth = width;
         AppInfo.ScreenHeight = height;
 
         Assert.Equal(scale, SA.CameraScale(), 5);
+    }
+
+    [Fact]
+    public void Camera_scale_is_one_without_a_main_camera_to_take_the_aspect_from()
+    {
+        AppInfo.ScreenWidth = 1080;
+        AppInfo.ScreenHeight = 2400;
+
+        Assert.Equal(1f, SA.CameraScale());
     }
 
     [Theory]
