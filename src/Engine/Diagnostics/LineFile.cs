@@ -1,5 +1,4 @@
 using System.Text;
-using Marovex.Engine.Platform;
 
 namespace Marovex.Engine.Diagnostics;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Marovex.Engine.Diagnostics;
 using Marovex.Engine.Input;
-using Marovex.Engine.Platform;
 using Marovex.Engine.Services;
 
 namespace Marovex.Engine.Hosting;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Marovex.Engine.Tests.Platform;
+namespace Marovex.Engine.Tests.Diagnostics;
 
 /// <summary>Files the user points the game at are read only when they are regular and of a sane size, and never wait.</summary>
 public sealed class RegularFileTests : IDisposable

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Marovex.Engine.Platform;
+namespace Marovex.Engine.Diagnostics;
 
 /// <summary>
 /// Reads files that a user or a designer points the game at (level files, input scripts, the save)
