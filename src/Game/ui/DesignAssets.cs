@@ -1,14 +1,16 @@
 namespace AppShell;
 
 /// <summary>
-/// The design kit's art in the asset library: the five UI fonts at "Fonts/&lt;UIFont&gt;", TrueType
-/// files shipped in the content folder's Fonts; the icon sets at "Icons/&lt;set&gt;/&lt;UIIcon&gt;" and the
-/// button sheen at "Sprites/Gloss". The plain sans face also becomes the default font of texts that
-/// name none. Nothing is looked up on the machine; missing art gives null, which the kit passes on as none.
+/// The design kit's art in the asset library: the five UI fonts at "Fonts/&lt;UIFont&gt;" (TrueType
+/// files shipped in the content folder's Fonts), the icon sprites at "Icons/&lt;set&gt;/&lt;icon&gt;"
+/// (<see cref="IconArt"/>, painted at first request) and the button sheen at <see cref="GlossPath"/>.
+/// The plain sans face also becomes the default font of texts that name none. Nothing is looked up
+/// on the machine.
 /// </summary>
 public static class DesignAssets
 {
     public const string FontFolder = "Fonts";
+
     public const string GlossPath = "Sprites/Gloss";
 
     // In UIFont order: a heavy display face, a rounded face, a bold face, a condensed face, a plain sans with its bold.
@@ -23,6 +25,11 @@ public static class DesignAssets
 
     /// <summary>The library path of a UI font: "Fonts/" and the member's name.</summary>
     public static string FontPath(UIFont font) => $"{FontFolder}/{font}";
+
+    /// <summary>The library path of icon <paramref name="icon"/> (a <see cref="UIIcon"/> member's name or one of <see cref="IconArt.Extras"/>) of icon set <paramref name="set"/> ("Amur", "Koala" or "Cat").</summary>
+    public static string IconPath(string set, string icon) => $"Icons/{set}/{icon}";
+
+    public static string IconPath(string set, UIIcon icon) => IconPath(set, icon.ToString());
 
     /// <summary>The regular and bold TrueType files of <paramref name="font"/> under <paramref name="contentRoot"/>; bold is null for a single-weight face.</summary>
     public static (string Regular, string? Bold) FontFilesOf(UIFont font, string contentRoot)
@@ -48,12 +55,20 @@ public static class DesignAssets
         }
         var (sans, sansBold) = FontFilesOf(UIFont.Sans, content);
         UiFonts.SetDefaultFiles(sans, sansBold);
-        runtime.Library.AddProvider(path => fonts.GetValueOrDefault(path));
+        runtime.Library.AddProvider(path => (object?)fonts.GetValueOrDefault(path) ?? Art(path));
+    }
+
+    private static Sprite? Art(string path)
+    {
+        if (path == GlossPath)
+            return Sprite.Create(GlossArt.Get());
+        var parts = path.Split('/');
+        return parts.Length == 3 && parts[0] == "Icons" && IconArt.Get(parts[1], parts[2]) is { } icon ? Sprite.Create(icon) : null;
     }
 
     public static Font? Font(UIFont font) => Library.Load<Font>(FontPath(font)) ?? UiFonts.Find(font.ToString());
 
-    public static Sprite? Icon(string set, UIIcon icon) => Library.Load<Sprite>("Icons/" + set + "/" + icon);
+    public static Sprite? Icon(string set, UIIcon icon) => Library.Load<Sprite>(IconPath(set, icon));
 
     public static Sprite? Gloss() => Library.Load<Sprite>(GlossPath);
 
