@@ -115,11 +115,17 @@ internal sealed class UiShapeBuilder
     {
         if (count < 3)
             return;
-        float sx = 0f, sy = 0f, su = 0f, sv = 0f;
         for (var i = 0; i < count; i++)
         {
             if (!Projector.Map(xs[i] + offsetX, ys[i] + offsetY, out txs[i], out tys[i]))
                 return;
+        }
+        DropRepeatedPoints();
+        if (count < 3)
+            return;
+        float sx = 0f, sy = 0f, su = 0f, sv = 0f;
+        for (var i = 0; i < count; i++)
+        {
             sx += xs[i];
             sy += ys[i];
             su += us[i];
@@ -180,6 +186,46 @@ internal sealed class UiShapeBuilder
         }
         Rlgl.End();
         Triangles += (direct ? 2 : count) + fringes * 2;
+    }
+
+    /// <summary>
+    /// Removes points that land on the pixel position of the point before them (where the corners
+    /// of a circle meet, for one). Each would leave a zero-length outline edge, whose two mitres
+    /// split the point in two and open a sliver triangle from the fan's centre to the outline:
+    /// at half-pixel positions the rasteriser then covers the pixels along it more than once, a
+    /// bright seam across a translucent shape.
+    /// </summary>
+    private void DropRepeatedPoints()
+    {
+        var n = 1;
+        for (var i = 1; i < count; i++)
+        {
+            if (Same(i, n - 1))
+            {
+                // The edge that leaves the kept point is now the dropped one's.
+                outer[n - 1] = outer[i];
+                continue;
+            }
+            Keep(n++, i);
+        }
+        while (n > 1 && Same(n - 1, 0))
+            n--;
+        count = n;
+    }
+
+    private bool Same(int a, int b) => MathF.Abs(txs[a] - txs[b]) < 1e-3f && MathF.Abs(tys[a] - tys[b]) < 1e-3f;
+
+    private void Keep(int to, int from)
+    {
+        if (to == from)
+            return;
+        xs[to] = xs[from];
+        ys[to] = ys[from];
+        us[to] = us[from];
+        vs[to] = vs[from];
+        outer[to] = outer[from];
+        txs[to] = txs[from];
+        tys[to] = tys[from];
     }
 
     /// <summary>

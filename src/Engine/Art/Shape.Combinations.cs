@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Art;
@@ -28,6 +29,7 @@ public abstract partial class Shape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => how switch
         {
             Combination.Union => MathF.Min(a.Distance(p), b.Distance(p)),
@@ -40,6 +42,7 @@ public abstract partial class Shape
     {
         public override Rect Bounds => Grow(inner.Bounds, MathF.Max(0f, amount));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => inner.Distance(p) - amount;
     }
 
@@ -47,6 +50,7 @@ public abstract partial class Shape
     {
         public override Rect Bounds => Grow(inner.Bounds, half);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => MathF.Abs(inner.Distance(p)) - half;
     }
 
@@ -71,6 +75,7 @@ public abstract partial class Shape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var d = p - offset - pivot;
@@ -95,6 +100,7 @@ public abstract partial class Shape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => inner.Distance(new Vector2(2f * axisX - p.X, p.Y));
     }
 }

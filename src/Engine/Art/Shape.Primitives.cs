@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marovex.Engine.Math;
 
 namespace Marovex.Engine.Art;
@@ -8,6 +9,7 @@ public abstract partial class Shape
     {
         public override Rect Bounds => Rect.MinMaxRect(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => (p - centre).Magnitude - radius;
     }
 
@@ -15,6 +17,7 @@ public abstract partial class Shape
     {
         public override Rect Bounds => Rect.MinMaxRect(centre.X - half.X, centre.Y - half.Y, centre.X + half.X, centre.Y + half.Y);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var qx = MathF.Abs(p.X - centre.X) - half.X + radius;
@@ -28,6 +31,7 @@ public abstract partial class Shape
     {
         public override Rect Bounds => Grow(Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), radius);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var pa = p - a;
@@ -47,6 +51,7 @@ public abstract partial class Shape
 
         public override Rect Bounds => Grow(Rect.MinMaxRect(centre.X - ringRadius, centre.Y - ringRadius, centre.X + ringRadius, centre.Y + ringRadius), radius);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             // Into the arc's own frame: its middle points up the y axis, the ends mirror across it.
@@ -77,6 +82,7 @@ public abstract partial class Shape
         }
 
         // The distance to the nearest edge, negative where a ray crosses the outline an odd number of times.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var best = float.MaxValue;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marovex.Engine.Math;
 using Marovex.Engine.UI;
 
@@ -12,6 +13,9 @@ namespace Marovex.Engine.Art;
 /// </summary>
 public sealed class ShapeCanvas
 {
+    // Side in pixels of the largest blocks that Fill settles with one distance (a power of two).
+    private const int TopBlock = 32;
+
     // Premultiplied RGBA, row 0 at the bottom.
     private readonly float[] pixels;
 
@@ -49,25 +53,17 @@ public sealed class ShapeCanvas
         ArgumentNullException.ThrowIfNull(shape);
         if (!(softness > 0f))
             throw new ArgumentOutOfRangeException(nameof(softness), softness, "The edge softness is in pixels and must be above 0.");
-        var axis = end - start;
-        var axisLength = axis.SqrMagnitude;
         var b = shape.Bounds;
         var reach = softness * 0.5f + 1f;
         var x0 = System.Math.Max(0, (int)MathF.Floor(b.X * Scale - reach));
         var y0 = System.Math.Max(0, (int)MathF.Floor(b.Y * Scale - reach));
         var x1 = System.Math.Min(Width, (int)MathF.Ceiling(b.XMax * Scale + reach));
         var y1 = System.Math.Min(Height, (int)MathF.Ceiling(b.YMax * Scale + reach));
-        for (var y = y0; y < y1; y++)
+        var paint = new Paint(shape, from, to, start, end - start, softness, x1, y1);
+        for (var by = y0; by < y1; by += TopBlock)
         {
-            for (var x = x0; x < x1; x++)
-            {
-                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
-                var coverage = Maths.Clamp01(0.5f - shape.Distance(p) * Scale / softness);
-                if (coverage <= 0f)
-                    continue;
-                var c = axisLength > 0f ? Color.Lerp(from, to, Vector2.Dot(p - start, axis) / axisLength) : from;
-                Over(x, y, c, coverage);
-            }
+            for (var bx = x0; bx < x1; bx += TopBlock)
+                FillBlock(in paint, bx, by, TopBlock);
         }
     }
 
@@ -111,19 +107,58 @@ public sealed class ShapeCanvas
     {
         var texture = new Texture(Width, Height, name) { Filter = FilterMode.Trilinear, Wrap = WrapMode.Clamp };
         var out32 = new Color32[Width * Height];
+        for (var i = 0; i < out32.Length; i++)
+            out32[i] = Straight(i);
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
-                var c = GetPixel(x, y);
-                if (c.A <= 0f)
-                    c = Neighbour(x, y);
-                out32[y * Width + x] = c;
+                var i = y * Width + x;
+                if (pixels[i * 4 + 3] <= 0f)
+                    out32[i] = Neighbour(x, y, out32);
             }
         }
         texture.SetPixels32(out32);
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>
+    /// Distances change by at most the distance moved, so one look at a block's centre settles a
+    /// block that lies wholly inside or outside; a block on the edge is split in four, down to single pixels.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillBlock(in Paint paint, int bx, int by, int size)
+    {
+        var ex = System.Math.Min(bx + size, paint.X1);
+        var ey = System.Math.Min(by + size, paint.Y1);
+        if (ex <= bx || ey <= by)
+            return;
+        var d = paint.Shape.Distance(new Vector2((bx + ex) * 0.5f / Scale, (by + ey) * 0.5f / Scale)) * Scale;
+        if (size == 1)
+        {
+            var coverage = Maths.Clamp01(0.5f - d / paint.Softness);
+            if (coverage > 0f)
+                Over(bx, by, paint.ColorAt(new Vector2((bx + 0.5f) / Scale, (by + 0.5f) / Scale)), coverage);
+            return;
+        }
+        var settled = size * 0.5f * MathF.Sqrt(2f) + paint.Softness * 0.5f;
+        if (d > settled)
+            return;
+        if (d < -settled)
+        {
+            for (var y = by; y < ey; y++)
+            {
+                for (var x = bx; x < ex; x++)
+                    Over(x, y, paint.ColorAt(new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale)), 1f);
+            }
+            return;
+        }
+        var half = size / 2;
+        FillBlock(in paint, bx, by, half);
+        FillBlock(in paint, bx + half, by, half);
+        FillBlock(in paint, bx, by + half, half);
+        FillBlock(in paint, bx + half, by + half, half);
     }
 
     private void Over(int x, int y, Color c, float coverage)
@@ -137,8 +172,16 @@ public sealed class ShapeCanvas
         pixels[i + 3] = a + pixels[i + 3] * keep;
     }
 
-    /// <summary>The colour of the nearest painted pixel among the eight around, at alpha 0; transparent black when there is none.</summary>
-    private Color Neighbour(int x, int y)
+    private Color32 Straight(int i)
+    {
+        var a = pixels[i * 4 + 3];
+        if (a <= 0f)
+            return default;
+        return new Color(pixels[i * 4] / a, pixels[i * 4 + 1] / a, pixels[i * 4 + 2] / a, a);
+    }
+
+    /// <summary>The colour of a painted pixel among the eight around, at alpha 0; transparent black when there is none.</summary>
+    private Color32 Neighbour(int x, int y, Color32[] straight)
     {
         for (var dy = -1; dy <= 1; dy++)
         {
@@ -146,9 +189,29 @@ public sealed class ShapeCanvas
             {
                 int nx = x + dx, ny = y + dy;
                 if ((uint)nx < (uint)Width && (uint)ny < (uint)Height && pixels[(ny * Width + nx) * 4 + 3] > 0f)
-                    return GetPixel(nx, ny).WithAlpha(0f);
+                {
+                    var c = straight[ny * Width + nx];
+                    c.A = 0;
+                    return c;
+                }
             }
         }
-        return Color.Clear;
+        return default;
+    }
+
+    /// <summary>What a fill paints: the shape, its gradient (from a start point along an axis) and its edge.</summary>
+    private readonly struct Paint(Shape shape, Color from, Color to, Vector2 start, Vector2 axis, float softness, int x1, int y1)
+    {
+        private readonly float axisLength = axis.SqrMagnitude;
+
+        public Shape Shape => shape;
+
+        public float Softness => softness;
+
+        public int X1 => x1;
+
+        public int Y1 => y1;
+
+        public Color ColorAt(Vector2 p) => axisLength > 0f ? Color.Lerp(from, to, Vector2.Dot(p - start, axis) / axisLength) : from;
     }
 }

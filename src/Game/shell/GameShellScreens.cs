@@ -27,7 +27,8 @@ public static class GameShellScreens
 
         var settings = UiBuild.Canvas("Settings Canvas", 13, shell.Transform, CanvasType.Settings);
         canvases.Add(settings);
-        UiBuild.Panel(settings.Transform, "Back", new Color(0f, 0f, 0f, 0.6f), catchesPointer: true);
+        // The settings cover the game: their sky keeps taps from reaching the water behind.
+        UIGradient.Create(settings.Transform, UIGradient.SkyOf(Config.DesignSettings.version), catchesPointer: true);
 
         var coins = UiBuild.Canvas("Coins Canvas", 14, shell.Transform, CanvasType.Coins);
         canvases.Add(coins);

@@ -27,10 +27,10 @@ public static class StartupScene
         RectTransform.Of(load).SetAnchors(Vector2.Zero, Vector2.One);
         RectTransform.Of(load).SizeDelta = Vector2.Zero;
         var script = load.AddComponent<LoadScript>();
-        script.Amur = Variant(load.Transform, "Amur", new Color(0.05f, 0.42f, 0.95f), new Color(1f, 0.6f, 0.1f));
-        script.Koala = Variant(load.Transform, "Koala", new Color(0.19f, 0.66f, 0.95f), new Color(1f, 1f, 1f));
-        script.Cat = Variant(load.Transform, "Cat", new Color(0.79f, 0.81f, 0.87f), new Color(0.24f, 0.3f, 0.95f));
-        script.Viper = Variant(load.Transform, "Viper", new Color(0.03f, 0.16f, 0.35f), new Color(0.1f, 1f, 0.6f));
+        script.Amur = Variant(load.Transform, Version.Amur);
+        script.Koala = Variant(load.Transform, Version.Koala);
+        script.Cat = Variant(load.Transform, Version.Cat);
+        script.Viper = Variant(load.Transform, Version.Viper);
 
         var barBack = UiBuild.Panel(root, "Load Bar Back", new Color(0f, 0f, 0f, 0.35f));
         UiBuild.Place(barBack.SceneObject, new Vector2(360f, 220f), new Vector2(520f, 36f));
@@ -45,14 +45,24 @@ public static class StartupScene
         fade.SceneObject.AddComponent<Fade>();
     }
 
-    private static SceneObject Variant(Transform parent, string name, Color background, Color accent)
+    /// <summary>A loading screen on the version's sky: the title and "LOADING", white with a dark rim so that they read on any sky.</summary>
+    private static SceneObject Variant(Transform parent, Version version)
     {
-        var panel = UiBuild.Panel(parent, name, background);
-        var t = panel.Transform;
-        UiBuild.Label(t, "Title", Config.Settings.gameTitle, 96, Color.White, new Vector2(360f, 760f), new Vector2(680f, 140f));
-        UiBuild.Label(t, "Design", name.ToUpperInvariant(), 34, accent, new Vector2(360f, 660f), new Vector2(680f, 60f));
-        UiBuild.Label(t, "Loading", "LOADING", 30, Color.White, new Vector2(360f, 280f), new Vector2(680f, 50f));
-        panel.SceneObject.SetActive(false);
-        return panel.SceneObject;
+        var screen = new SceneObject(version.ToString(), parent);
+        RectTransform.Of(screen).SetAnchors(Vector2.Zero, Vector2.One);
+        RectTransform.Of(screen).SizeDelta = Vector2.Zero;
+        var t = screen.Transform;
+        UIGradient.Create(t, UIGradient.SkyOf(version));
+        Rim(UiBuild.Label(t, "Title", Config.Settings.gameTitle, 96, Color.White, new Vector2(360f, 760f), new Vector2(680f, 140f)), 4f);
+        Rim(UiBuild.Label(t, "Loading", "LOADING", 30, Color.White, new Vector2(360f, 280f), new Vector2(680f, 50f)), 2.5f);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void Rim(Text label, float width)
+    {
+        var rim = label.SceneObject.AddComponent<Outline>();
+        rim.EffectColor = new Color(0.04f, 0.08f, 0.2f, 0.85f);
+        rim.EffectDistance = new Vector2(width, -width);
     }
 }

@@ -5,7 +5,7 @@ namespace AppShell;
 /// <summary>
 /// The icon sets of the design kit, painted from vector shapes when first asked for: white
 /// pictures on transparency (an image's colour tints them) of 128 × 128 pixels. The Amur set is
-/// solid with firm corners, the Koala set solid, thicker and rounder, the Cat set drawn in
+/// solid with firm corners, the Koala set solid, chunkier and rounder, the Cat set drawn in
 /// lines. Every <see cref="UIIcon"/> member has a picture of its name in each set, and so have
 /// the <see cref="Extras"/> that the screens need besides.
 /// </summary>
@@ -42,12 +42,12 @@ public static class IconArt
     {
         var style = set switch
         {
-            "Amur" => new Style(false, 11f, 2f),
-            "Koala" => new Style(false, 13f, 6f),
-            _ => new Style(true, 7.5f, 3f),
+            "Amur" => new Style(false, 11f, 2f, 0f),
+            "Koala" => new Style(false, 13f, 6f, 1.5f),
+            _ => new Style(true, 7.5f, 3f, 0f),
         };
         var canvas = new ShapeCanvas(Size, Size, Scale);
-        canvas.Fill(Draw(icon, style), Color.White);
+        canvas.Fill(Draw(icon, style).Grow(style.Bolder), Color.White);
         return canvas.ToTexture($"Icon {set} {icon}");
     }
 
@@ -59,7 +59,7 @@ public static class IconArt
         nameof(UIIcon.Ad) => s.Compose(Shape.Box(V(10f, 22f), V(90f, 78f), 13f), null,
             Shape.Polygon(V(41f, 35f), V(41f, 65f), V(65f, 50f)).Rounded(2f)),
         nameof(UIIcon.Shop) => s.Compose(Shape.Polygon(V(28f, 72f), V(92f, 72f), V(82f, 34f), V(36f, 34f)) | Shape.Circle(V(40f, 19f), 8f) | Shape.Circle(V(76f, 19f), 8f),
-            Shape.Polyline(s.Line, V(8f, 80f), V(22f, 80f), V(34f, 32f), V(84f, 32f)), null),
+            Shape.Polyline(s.Line, V(13f, 80f), V(24f, 80f), V(35f, 32f), V(84f, 32f)), null),
         nameof(UIIcon.Settings) => s.Compose(Gear() - Shape.Circle(Centre, 11f), null, null),
         nameof(UIIcon.Sound) => s.Compose(Speaker(), Waves(s), null),
         nameof(UIIcon.Haptic) => s.Compose(Phone(), Buzz(s), Shape.Circle(V(50f, 29f), 4f)),
@@ -131,7 +131,8 @@ public static class IconArt
     /// <param name="Outlined">Areas are drawn as their outline (a line icon) instead of filled.</param>
     /// <param name="Line">Stroke width in drawing units (the picture is 100 units across).</param>
     /// <param name="Round">Corner rounding of filled areas.</param>
-    private readonly record struct Style(bool Outlined, float Line, float Round)
+    /// <param name="Bolder">How far the finished picture is grown, which rounds and thickens it.</param>
+    private readonly record struct Style(bool Outlined, float Line, float Round, float Bolder)
     {
         public Shape Stroke(Vector2 a, Vector2 b) => Shape.Line(a, b, Line);
 

@@ -38,6 +38,33 @@ public sealed class UIGradient : Script
     /// <summary>The texture shown now; null before the first refresh.</summary>
     public Texture? BackgroundTexture => backgroundTexture;
 
+    /// <summary>
+    /// A full-screen raw image under <paramref name="parent"/> with a gradient of <paramref name="sky"/>,
+    /// drawn behind the parent's later children; <paramref name="catchesPointer"/> lets it keep taps
+    /// from what lies behind (a screen that covers the game).
+    /// </summary>
+    public static UIGradient Create(Transform parent, SkyColor sky, bool catchesPointer = false)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = new SceneObject("Sky Gradient", parent);
+        var rect = RectTransform.Of(obj);
+        rect.SetAnchors(Vector2.Zero, Vector2.One);
+        rect.SizeDelta = Vector2.Zero;
+        obj.AddComponent<RawImage>().RaycastTarget = catchesPointer;
+        var gradient = obj.AddComponent<UIGradient>();
+        gradient.skyColor = sky;
+        return gradient;
+    }
+
+    /// <summary>The sky of each design version's screens: a warm one for Amur, blue for Koala, purple for Cat, night for Viper.</summary>
+    public static SkyColor SkyOf(Version version) => version switch
+    {
+        Version.Amur => SkyColor.orange,
+        Version.Cat => SkyColor.purple,
+        Version.Viper => SkyColor.space,
+        _ => SkyColor.blue,
+    };
+
     protected override void OnFirstFrame() => Refresh();
 
     /// <summary>Takes the sky colours, builds a new texture and shows it; the previous one is dropped.</summary>

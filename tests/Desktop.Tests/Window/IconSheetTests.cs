@@ -4,36 +4,21 @@ namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>The painted icons in a real window, each on a round plate at button size: every one shows, in the tint of its image.</summary>
 [Collection("Window")]
-public sealed class IconSheetTests : IDisposable
+public sealed class IconSheetTests : WindowFixture
 {
     private const int Columns = 6;
     private const int Cell = 110;
     private const int Icon = 72;
 
-    private readonly string dir = Directory.CreateTempSubdirectory("marovex-icons-").FullName;
 
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
 
     [Fact]
     public void EveryIconOfEverySetShowsOnItsPlate()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StaticState.ResetAll();
         using var runtime = new Runtime();
         DesignAssets.Install(runtime);
         var cells = Build(runtime);
-        using var window = new WindowHost(runtime);
-        Assert.True(window.Open(out var error), error);
-        for (var i = 0; i < 3; i++)
-            window.StepFrame();
-        var path = Path.Combine(dir, "icons.png");
-        window.SaveScreenshot(path);
-        var image = PngImage.Load(path);
+        var image = Show(runtime, "icons.png");
 
         foreach (var (name, centre, share) in cells)
         {

@@ -7,8 +7,9 @@ namespace Marovex.Desktop.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class ShellWindowTests : GameHarness
 {
-    // The loading screen of the Cat design is grey, unlike the water behind the menu.
-    private static readonly (int R, int G, int B) CatLoading = (201, 207, 222);
+    // The loading screen of the Cat design stands on its purple sky (280°, 0.875, 1 at the top; 320°, 0.375, 1 at the bottom), unlike the water behind the menu.
+    private static readonly (int R, int G, int B) CatSkyTop = (181, 32, 255);
+    private static readonly (int R, int G, int B) CatSkyBottom = (255, 159, 223);
 
     [Fact]
     public void The_loading_screen_then_the_menu_show_and_a_click_in_the_window_starts_the_game_under_the_pointer()
@@ -30,15 +31,18 @@ public sealed class ShellWindowTests : GameHarness
         // The loading screen, once its opening fade has cleared and before the game scene comes in.
         StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex && Fade.scr is { IsAnimating: false }, 300, "the loading screen");
         var loading = Shot("loading.png");
-        Assert.True(Share(loading, 0, loading.Height, p => Near(p, CatLoading, 14)) > 0.6f, "The loading screen's grey does not fill the screen.");
+        Assert.True(Near(loading[20, 2], CatSkyTop, 14), $"The top of the loading screen is {loading[20, 2]}, not the sky's top colour.");
+        Assert.True(Near(loading[20, 1277], CatSkyBottom, 6), $"The bottom of the loading screen is {loading[20, 1277]}, not the sky's bottom colour.");
+        for (var row = 64; row < 1280; row += 64)
+            Assert.True(loading[20, row].G > loading[20, row - 64].G, $"The sky does not brighten smoothly downwards at row {row}.");
         Assert.True(Count(loading, 1280 - 830, 1280 - 690, IsWhite) > 3000, "No title on the loading screen.");
-        Assert.True(Count(loading, 1280 - 238, 1280 - 202, p => p.R < CatLoading.R - 40 && p.B < CatLoading.B - 40) > 5000, "No loading bar.");
+        Assert.True(Count(loading, 1280 - 238, 1280 - 202, p => p.G < 120 && p.R < 200) > 5000, "No loading bar.");
 
         // The game scene's menu over the water, once the fade from the loading screen has cleared.
         StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 600, "the menu");
         var menu = Shot("menu.png");
         Assert.True(Share(menu, menu.Height / 2, menu.Height, IsWater) > 0.7f, "The lower half of the menu screen is not water.");
-        Assert.True(Share(menu, 0, menu.Height, p => Near(p, CatLoading, 14)) < 0.02f, "The loading screen still shows.");
+        Assert.True(Share(menu, 0, menu.Height, p => Near(p, CatSkyTop, 30) || Near(p, CatSkyBottom, 30)) < 0.02f, "The loading screen still shows.");
         var title = Count(menu, 1280 - 1030, 1280 - 890, IsWhite);
         Assert.True(title > 3000, "No title on the menu.");
         Assert.True(Count(menu, 1280 - 240, 1280 - 160, IsWhite) > 1500, "No start prompt on the menu.");
