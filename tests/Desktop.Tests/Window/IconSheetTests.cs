@@ -3,8 +3,9 @@ using AppShell;
 namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>The painted icons in a real window, each on a round plate at button size: every one shows, in the tint of its image.</summary>
-[Collection("Window")]
-public sealed class IconSheetTests : WindowFixture
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class IconSheetTests : GameHarness
 {
     private const int Columns = 6;
     private const int Cell = 110;
@@ -13,12 +14,11 @@ public sealed class IconSheetTests : WindowFixture
 
 
     [Fact]
-    public void EveryIconOfEverySetShowsOnItsPlate()
+    public void Every_icon_of_every_set_shows_on_its_plate()
     {
-        using var runtime = new Runtime();
-        DesignAssets.Install(runtime);
-        var cells = Build(runtime);
-        var image = Show(runtime, "icons.png");
+        DesignAssets.Install(Runtime);
+        var cells = Build(Runtime);
+        var image = this.ShowInWindow("icons.png");
 
         foreach (var (name, centre, share) in cells)
         {

@@ -4,15 +4,15 @@ namespace Marovex.Desktop.Tests.Window;
 /// Textures made at run time are sampled as their settings say: point or smooth between pixels,
 /// clamped or repeating at the edges, and smooth when drawn much smaller (trilinear uses reduced copies).
 /// </summary>
-[Collection("Window")]
-public sealed class TextureSamplingTests : WindowFixture
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class TextureSamplingTests : GameHarness
 {
 
 
     [Fact]
-    public void FilterAndWrapOfRunTimeTexturesShowOnScreen()
+    public void Filter_and_wrap_of_run_time_textures_show_on_screen()
     {
-        using var runtime = new Runtime();
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Clear = CameraClear.SolidColor;
         cam.ClearColor = new Color(1f, 0f, 0f);
@@ -27,7 +27,7 @@ public sealed class TextureSamplingTests : WindowFixture
         Raw(canvas, 0f, Checker(FilterMode.Trilinear), 32f, 800f);
         Raw(canvas, 240f, Checker(FilterMode.Point), 32f, 800f);
 
-        var image = Show(runtime, "sampling.png");
+        var image = this.ShowInWindow("sampling.png");
         byte At(float x, float y) => image[(int)x, image.Height - 1 - (int)y].G;
 
         // Point: a hard step in the middle. Smooth: grey in the middle, and the clamped top stays white.

@@ -3,8 +3,9 @@ using AppShell;
 namespace Marovex.Desktop.Tests.Window;
 
 /// <summary>A translucent circle (the touch stick's ring) is one even colour inside wherever it stands, half-pixel positions included: no seam where its corners meet.</summary>
-[Collection("Window")]
-public sealed class TranslucentShapeTests : WindowFixture
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class TranslucentShapeTests : GameHarness
 {
     private const float Radius = 90f;
     private static readonly float[] Offsets = [0f, 0.25f, 0.5f, 0.75f];
@@ -12,9 +13,8 @@ public sealed class TranslucentShapeTests : WindowFixture
 
 
     [Fact]
-    public void ACircleIsEvenInsideAtEveryFractionOfAPixel()
+    public void A_circle_is_even_inside_at_every_fraction_of_a_pixel()
     {
-        using var runtime = new Runtime();
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Clear = CameraClear.SolidColor;
         cam.ClearColor = new Color(0.1f, 0.4f, 0.8f);
@@ -28,7 +28,7 @@ public sealed class TranslucentShapeTests : WindowFixture
             ring.SceneObject.AddComponent<RoundedCorners>().Radius = Radius;
             centres.Add(centre);
         }
-        var image = Show(runtime, "rings.png");
+        var image = this.ShowInWindow("rings.png");
 
         for (var i = 0; i < centres.Count; i++)
         {

@@ -4,7 +4,7 @@ namespace Marovex.Engine.Tests.Art;
 public sealed class ShapeCanvasTests
 {
     [Fact]
-    public void ACircleCoversItsAreaWithASoftOnePixelEdge()
+    public void A_circle_covers_its_area_with_a_soft_one_pixel_edge()
     {
         var canvas = new ShapeCanvas(64, 64, 2f);
         canvas.Fill(Shape.Circle(new Vector2(16.25f, 16.25f), 10f), Color.White);
@@ -23,7 +23,7 @@ public sealed class ShapeCanvasTests
     }
 
     [Fact]
-    public void SettlingBlocksByTheirCentreGivesTheSamePixelsAsLookingAtEachPixel()
+    public void Settling_blocks_by_their_centre_gives_the_same_pixels_as_looking_at_each_pixel()
     {
         var gear = Shape.Circle(new Vector2(50f, 50f), 26f);
         for (var k = 0; k < 8; k++)
@@ -43,7 +43,7 @@ public sealed class ShapeCanvasTests
     }
 
     [Fact]
-    public void PaintLaysOverWhatIsThereAndEraseClearsIt()
+    public void Paint_lays_over_what_is_there_and_erase_clears_it()
     {
         var canvas = new ShapeCanvas(20, 20);
         var all = Shape.Box(new Vector2(-1f, -1f), new Vector2(21f, 21f));
@@ -57,7 +57,7 @@ public sealed class ShapeCanvasTests
     }
 
     [Fact]
-    public void AGradientRunsBetweenItsPointsAndHoldsBeyondThem()
+    public void A_gradient_runs_between_its_points_and_holds_beyond_them()
     {
         var canvas = new ShapeCanvas(4, 40);
         canvas.Fill(Shape.Box(new Vector2(-1f, -1f), new Vector2(5f, 41f)), Color.Black, Color.White, new Vector2(0f, 10f), new Vector2(0f, 30f));
@@ -68,7 +68,7 @@ public sealed class ShapeCanvasTests
     }
 
     [Fact]
-    public void TheTextureIsClampedTrilinearStraightAlphaAndKeepsEdgeColourInTheClearPixels()
+    public void The_texture_is_clamped_trilinear_straight_alpha_and_keeps_edge_colour_in_the_clear_pixels()
     {
         var canvas = new ShapeCanvas(16, 16);
         canvas.Fill(Shape.Box(new Vector2(4f, 4f), new Vector2(12f, 12f)), new Color(1f, 0.5f, 0f, 0.5f));
@@ -83,7 +83,7 @@ public sealed class ShapeCanvasTests
     }
 
     [Fact]
-    public void MisusesSayWhatIsWrong()
+    public void Misuses_say_what_is_wrong()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new ShapeCanvas(0, 10));
         Assert.Throws<ArgumentOutOfRangeException>(() => new ShapeCanvas(10, 10, 0f));

@@ -50,11 +50,11 @@ public sealed class ShapeTests
 
     [Theory]
     [MemberData(nameof(Distances))]
-    public void DistancesAreSignedAndExact(string kind, float x, float y, float expected) =>
+    public void Distances_are_signed_and_exact(string kind, float x, float y, float expected) =>
         Assert.Equal(expected, Make(kind).Distance(new Vector2(x, y)), 3);
 
     [Fact]
-    public void BoundsHoldEveryInsidePoint()
+    public void Bounds_hold_every_inside_point()
     {
         var shapes = new[] { "circle", "box", "line", "polygon", "arc", "ring", "outline", "grown", "turned" }.Select(Make)
             .Append(Shape.Circle(O, 10f) & Shape.Box(new Vector2(45f, 0f), new Vector2(100f, 100f)))
@@ -76,7 +76,7 @@ public sealed class ShapeTests
     }
 
     [Fact]
-    public void MisusesSayWhatIsWrong()
+    public void Misuses_say_what_is_wrong()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Shape.Circle(O, 0f));
         Assert.Throws<ArgumentException>(() => Shape.Box(new Vector2(10f, 10f), new Vector2(5f, 20f)));

@@ -58,14 +58,14 @@ public sealed class DesignAssetsTests : GameHarness
     }
 
     [Fact]
-    public void EveryIconOfEverySetIsItsOwnPictureWithinItsSquare()
+    public void Every_icon_of_every_set_is_its_own_picture_within_its_square()
     {
         var coverage = new Dictionary<(string Set, string Icon), float[]>();
         foreach (var set in IconArt.Sets)
         {
             foreach (var icon in IconArt.Names)
             {
-                var sprite = runtime.Library.Load<Sprite>(DesignAssets.IconPath(set, icon));
+                var sprite = Runtime.Library.Load<Sprite>(DesignAssets.IconPath(set, icon));
                 Assert.NotNull(sprite);
                 var t = sprite.Texture;
                 Assert.Equal((IconArt.Size, IconArt.Size), (t.Width, t.Height));
@@ -108,12 +108,12 @@ public sealed class DesignAssetsTests : GameHarness
     [InlineData("Icons/Amur")]
     [InlineData("Icons/Amur/Sound/Off")]
     [InlineData("Sprites/Shine")]
-    public void PathsOutsideTheSetsGiveNothing(string path) => Assert.Null(runtime.Library.Load<Sprite>(path));
+    public void Paths_outside_the_sets_give_nothing(string path) => Assert.Null(Runtime.Library.Load<Sprite>(path));
 
     [Fact]
-    public void TheGlossIsASoftWhiteBandBrightestInItsMiddle()
+    public void The_gloss_is_a_soft_white_band_brightest_in_its_middle()
     {
-        var gloss = runtime.Library.Load<Sprite>(DesignAssets.GlossPath);
+        var gloss = Runtime.Library.Load<Sprite>(DesignAssets.GlossPath);
         Assert.NotNull(gloss);
         var t = gloss.Texture;
         var row = Enumerable.Range(0, t.Width).Select(x => t.GetPixel32(x, t.Height / 2).A).ToArray();

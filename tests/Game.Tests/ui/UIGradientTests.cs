@@ -1,12 +1,15 @@
 using AppShell;
+using static Marovex.Game.Tests.Ui.KitCanvas;
 using SkyColor = AppShell.UIGradient.SkyColor;
 
 namespace Marovex.Game.Tests.Ui;
 
 /// <summary>The sky gradient: its colours per sky, the rows of both layouts, and the texture it shows.</summary>
-[Collection(ShellStateCollection.Name)]
-public sealed class UIGradientTests : KitFixture
+[Collection(GameStateCollection.Name)]
+public sealed class UIGradientTests : GameHarness
 {
+    private readonly KitCanvas kit = new();
+
     private static Color Hsv(float h, float s, float v) => Color.HSVToRGB(h / 360f, s, v);
 
     private static void AssertRow(Color expected, Texture t, int row)
@@ -19,7 +22,7 @@ public sealed class UIGradientTests : KitFixture
     private UIGradient Shown(SkyColor sky, BackgroundColor layout)
     {
         Config.DesignSettings.backgroundColor = layout;
-        var gradient = UIGradient.Create(Canvas, sky);
+        var gradient = UIGradient.Create(kit.Canvas, sky);
         Host.Step(1);
         return gradient;
     }
@@ -32,7 +35,7 @@ public sealed class UIGradientTests : KitFixture
     [InlineData(SkyColor.red, 345f, 0.875f, 1f, 15f, 0.375f, 1f)]
     [InlineData(SkyColor.space, 220f, 1f, 0.25f, 205f, 1f, 0.25f)]
     [InlineData(SkyColor.beach, 320f, 0.75f, 1f, 50f, 0.75f, 1f)]
-    public void EachSkyGivesItsTopAndBottomColours(SkyColor sky, float th, float ts, float tv, float bh, float bs, float bv)
+    public void Each_sky_gives_its_top_and_bottom_colours(SkyColor sky, float th, float ts, float tv, float bh, float bs, float bv)
     {
         var gradient = Shown(sky, BackgroundColor.linear);
 
@@ -45,7 +48,7 @@ public sealed class UIGradientTests : KitFixture
     [Theory]
     [InlineData(BackgroundColor.linear, 20, new[] { 0, 10, 19 }, new[] { 0f, 0.5f, 0.95f })]
     [InlineData(BackgroundColor.drittel, 60, new[] { 0, 20, 39, 40, 50, 59 }, new[] { 0f, 0f, 0f, 0f, 0.5f, 0.95f })]
-    public void TheRowsOfEachLayoutRunFromTheBottomColourTowardTheTop(BackgroundColor layout, int height, int[] rows, float[] shares)
+    public void The_rows_of_each_layout_run_from_the_bottom_colour_toward_the_top(BackgroundColor layout, int height, int[] rows, float[] shares)
     {
         var gradient = Shown(SkyColor.blue, layout);
         var t = gradient.BackgroundTexture!;
@@ -59,9 +62,9 @@ public sealed class UIGradientTests : KitFixture
     }
 
     [Fact]
-    public void WithoutTheSkyTheSceneColoursAreUsedAndAnUnknownSkyKeepsThem()
+    public void Without_the_sky_the_scene_colours_are_used_and_an_unknown_sky_keeps_them()
     {
-        var gradient = UIGradient.Create(Canvas, SkyColor.red);
+        var gradient = UIGradient.Create(kit.Canvas, SkyColor.red);
         gradient.sky = false;
         gradient.colorTop = Color.Black;
         gradient.colorBottom = Color.White;
@@ -76,7 +79,7 @@ public sealed class UIGradientTests : KitFixture
     }
 
     [Fact]
-    public void ARefreshShowsANewTextureInTheNewLayout()
+    public void A_refresh_shows_a_new_texture_in_the_new_layout()
     {
         var gradient = Shown(SkyColor.blue, BackgroundColor.linear);
         var first = gradient.BackgroundTexture;
