@@ -11,6 +11,8 @@ namespace Marovex.Desktop.Tests.Window;
 public sealed class XPointer : IDisposable
 {
     private const string X11 = "libX11.so.6";
+    private const int KeyPress = 2;
+    private const int KeyRelease = 3;
     private const int MotionNotify = 6;
     private const int ButtonPress = 4;
     private const int ButtonRelease = 5;
@@ -69,6 +71,17 @@ public sealed class XPointer : IDisposable
     public void Release(int x, int y)
     {
         Send(ButtonRelease, x, y, Button1Mask, Button1);
+        XFlush(display);
+    }
+
+    /// <summary>Presses (or releases) the key of an X key name ("Return", "space", "Escape") in the window.</summary>
+    public void Key(string keysym, bool press)
+    {
+        var code = XKeysymToKeycode(display, XStringToKeysym(keysym));
+        if (code == 0)
+            throw new ArgumentException($"The X server knows no key \"{keysym}\".", nameof(keysym));
+        // Key events share the button events' layout; the key code stands where the button does.
+        Send(press ? KeyPress : KeyRelease, 10, 10, 0, code);
         XFlush(display);
     }
 
@@ -188,4 +201,10 @@ public sealed class XPointer : IDisposable
 
     [DllImport(X11)]
     private static extern int XFlush(nint display);
+
+    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern ulong XStringToKeysym(string name);
+
+    [DllImport(X11)]
+    private static extern byte XKeysymToKeycode(nint display, ulong keysym);
 }
