@@ -160,6 +160,22 @@ public sealed class CommandLineTests : GameHarness
     }
 
     [Fact]
+    public void Level_1_is_won_by_the_keyboard_alone_through_a_recorded_input_script_and_sounds_play()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "CommandLine", "level1-keyboard.txt");
+        Assert.DoesNotContain(System.IO.File.ReadAllLines(script), l => l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" move ", StringComparison.Ordinal));
+        var report = Path.Combine(dir, "r.json");
+        var (exit, _, err) = Run("--headless", "--frames", "1300", "--data-dir", dir, "--input", script, "--report", report);
+        Assert.True(exit == 0, err);
+
+        var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!;
+        Assert.Equal("win", (string?)json["screens"]!["endPanel"]);
+        Assert.Equal(1, (int)json["values"]!["currentLevel"]!);
+        Assert.Equal(1, (int)json["sounds"]!["win"]!);
+        Assert.True((int)json["sounds"]!["wood"]! > 0);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_with_the_design_names_and_the_developer_keys_and_exits_0()
     {
         var (exit, output, _) = Run("--help");
