@@ -8,26 +8,37 @@ namespace Marovex.Engine.Diagnostics;
 /// the failure is told once through <see cref="Failed"/>'s callback and the file is not written again
 /// in this run. It stays under <see cref="MaxBytes"/>: a line that would pass the limit first moves
 /// the file to the one older copy (<c>name.1</c>, replacing the previous one) and starts it anew.
-/// Each line goes out in one write, so that a reader never sees half of one.
+/// Each line goes out in one write, so that a reader never sees half of one. It also stops while
+/// <see cref="ReserveBytes"/> are still free on the disk, so that a full disk is never the log's
+/// doing and the save beside it can still be written.
 /// </summary>
 public sealed class LineFile : IDisposable
 {
     /// <summary>The limit of the log and the journal: about a day of play.</summary>
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
+    /// <summary>Room on the disk that the file leaves for others (the save needs a few kilobytes).</summary>
+    public const long ReserveBytes = 32 * 1024;
+
+    // How often the free room is looked at, in bytes written.
+    private const long CheckEvery = 4096;
+
     private readonly Action<string> onFailure;
     private readonly Func<string, Stream> open;
+    private readonly Func<long> freeBytes;
     private Stream? stream;
+    private long sinceRoomChecked = CheckEvery;
 
     /// <summary>Opens (or creates) the file at once; a failure is told and the file stays unwritten.</summary>
     /// <param name="onFailure">Told once, with a sentence naming the file and the reason, when the file stops being written.</param>
     public LineFile(string path, Action<string> onFailure, long maxBytes = DefaultMaxBytes)
-        : this(path, onFailure, maxBytes, OpenForAppend)
+        : this(path, onFailure, maxBytes, OpenForAppend, () => FreeBytesAt(path))
     {
     }
 
     /// <param name="open">Opens the file at a path for appending; tests give a stream that fails.</param>
-    public LineFile(string path, Action<string> onFailure, long maxBytes, Func<string, Stream> open)
+    /// <param name="freeBytes">The room left on the file's disk (tests give their own).</param>
+    public LineFile(string path, Action<string> onFailure, long maxBytes, Func<string, Stream> open, Func<long>? freeBytes = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(onFailure);
@@ -37,6 +48,7 @@ public sealed class LineFile : IDisposable
         MaxBytes = maxBytes;
         this.onFailure = onFailure;
         this.open = open;
+        this.freeBytes = freeBytes ?? (() => long.MaxValue);
         try
         {
             stream = open(path);
@@ -67,6 +79,13 @@ public sealed class LineFile : IDisposable
         long before = -1;
         try
         {
+            sinceRoomChecked += bytes.Length;
+            if (sinceRoomChecked >= CheckEvery)
+            {
+                sinceRoomChecked = 0;
+                if (freeBytes() is var free && free < ReserveBytes)
+                    throw new IOException($"only {free} bytes are free on the disk, which are left for the save");
+            }
             if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
                 Rotate();
             before = stream!.Length;
@@ -128,4 +147,18 @@ public sealed class LineFile : IDisposable
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or ArgumentException;
 
     private static FileStream OpenForAppend(string path) => RegularFile.OpenForAppend(path);
+
+    private static long FreeBytesAt(string path)
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            return string.IsNullOrEmpty(folder) ? long.MaxValue : new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Where the room cannot be told, the writes themselves will tell a full disk.
+            return long.MaxValue;
+        }
+    }
 }

@@ -57,6 +57,22 @@ public sealed class LineFileTests : IDisposable
     }
 
     [Fact]
+    public void ItStopsWhileTheDiskStillHasRoomForTheSave()
+    {
+        var free = 100_000L;
+        var disk = new MemoryStream();
+        using var file = new LineFile(PathOf("game.log"), failures.Add, 1 << 20, _ => disk, () => free);
+
+        file.WriteLine("while there is room");
+        free = LineFile.ReserveBytes - 1;
+        for (var i = 0; i < 1000; i++)
+            file.WriteLine("a line of some length to pass the next look at the room left");
+
+        Assert.Contains("left for the save", Assert.Single(failures), StringComparison.Ordinal);
+        Assert.InRange(disk.ToArray().Length, 1, 4096 + 100);
+    }
+
+    [Fact]
     public void AFullFileMovesToTheOlderOneAndEveryLineStaysWhole()
     {
         var path = PathOf("events.jsonl");
