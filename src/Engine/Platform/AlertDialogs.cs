@@ -167,6 +167,9 @@ public sealed class AlertDialogs : IFrameSystem
         var p = PanelRect;
         title = Label(panel, "Title", new Rect(Margin, p.Height - 110f, p.Width - 2f * Margin, 80f), 40, true, new Color(0.1f, 0.1f, 0.15f));
         message = Label(panel, "Message", new Rect(Margin, ButtonHeight + 2f * Margin, p.Width - 2f * Margin, p.Height - ButtonHeight - 150f - Margin), 28, false, new Color(0.25f, 0.25f, 0.3f));
+        // A long message (a level file's error names file, place and problem) shrinks to stay in the panel.
+        message.BestFit = true;
+        message.BestFitMinSize = 16;
         var n = NeutralRect;
         var neutralBox = Box(panel, "Neutral", new Rect(n.X - p.X, n.Y - p.Y, n.Width, n.Height), new Color(0.85f, 0.87f, 0.9f), ButtonHeight / 2f);
         neutral = Label(neutralBox, "Label", new Rect(0f, 0f, n.Width, n.Height), 28, true, new Color(0.15f, 0.2f, 0.3f));

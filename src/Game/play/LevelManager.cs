@@ -17,6 +17,7 @@ public sealed class LevelManager : Script
     public List<int> lvl = [];
     private bool allLevelsDone;
     private SceneObject? obj;
+    private string problemTitle = "";
 
     static LevelManager() => StaticState.Register(() =>
     {
@@ -96,8 +97,17 @@ public sealed class LevelManager : Script
     private void Refuse(string title, string problem, bool logged)
     {
         SpawnProblem = problem;
+        problemTitle = title;
         if (!logged)
             Log.Error(problem);
-        Platform.ShowAlert(new AlertRequest(title, problem, "OK", null, "Try again", () => AppShell.SA.LoadScene(-1), null));
+        ShowProblem();
+    }
+
+    /// <summary>Shows why the level cannot be played again (a tap on the menu asks for it), unless an alert is open.</summary>
+    public void ShowProblem()
+    {
+        if (SpawnProblem is null || Runtime.Current.Dialogs.Open is not null)
+            return;
+        Platform.ShowAlert(new AlertRequest(problemTitle, SpawnProblem, "OK", null, "Try again", () => AppShell.SA.LoadScene(-1), null));
     }
 }

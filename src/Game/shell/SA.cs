@@ -22,8 +22,11 @@ public static partial class SA
     /// <summary>Starts play, unless the level could not be placed: then the menu stays and its alert says why.</summary>
     public static void StartGame()
     {
-        if (LevelManager.scr is { SpawnProblem: not null })
+        if (LevelManager.scr is { SpawnProblem: not null } refused)
+        {
+            refused.ShowProblem();
             return;
+        }
         GameScript.scr?.StartGame();
         if (GlobalSettings.scr is { } play)
             play.gameStarted = true;

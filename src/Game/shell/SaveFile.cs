@@ -49,7 +49,7 @@ public static partial class SaveFile
         }
         reading.ApplyToValues();
         if (reading.Damage.Count > 0)
-            Log.Warning($"The save file {path} is partly damaged: {string.Join("; ", reading.Damage)}. Those values stay as they were, the others are read{KeepCopy(path, bytes)}.");
+            Log.Warning($"The save file {path} is partly damaged: {string.Join("; ", reading.Damage)}. Those keep their defaults, the others are read{KeepCopy(path, bytes)}.");
     }
 
     /// <summary>

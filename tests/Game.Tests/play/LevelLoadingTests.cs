@@ -65,7 +65,7 @@ public sealed class LevelLoadingTests : GameHarness
         Assert.Equal("Level 1 cannot be played", alert.Title);
         Assert.StartsWith("Level 1.json: objects[1].fields.IslandScript.confettis: ", alert.Message);
 
-        // The dialog takes the taps while it is open; after it, a tap still starts nothing.
+        // The dialog takes the taps while it is open; after it, a tap starts nothing and shows the problem again.
         Host.PressKey(Key.Enter);
         Host.Step(2);
         Assert.Null(Runtime.Dialogs.Open);
@@ -75,6 +75,8 @@ public sealed class LevelLoadingTests : GameHarness
         Host.StepSeconds(1f);
         Assert.False(SA.Hide.isGame);
         Assert.False(State.gameStarted);
+        Assert.Equal(alert, Runtime.Dialogs.Open);
+        Assert.Equal(2, Runtime.Dialogs.Shown);
     }
 
     [Fact]
