@@ -76,7 +76,10 @@ public static class InputScript
     private static InputEvent ParseLine(string content, string source, int lineNumber)
     {
         var parts = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        InputScriptException Fail(string why) => new($"{source}:{lineNumber}: {why} in \"{content}\"");
+        // A line is quoted at most this long: a file of one endless line must not become an endless message.
+        const int quoted = 80;
+        var shown = content.Length <= quoted ? content : string.Concat(content.AsSpan(0, quoted), "…");
+        InputScriptException Fail(string why) => new($"{source}:{lineNumber}: {why} in \"{shown}\"");
 
         if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             throw Fail("the frame must be a whole number from 1 up");

@@ -40,7 +40,7 @@ public sealed class LineFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failing))]
-    public void AFailingFileIsToldOnceAndNeverThrowsIntoTheWriter(string how, Func<string, Stream> open)
+    public void A_failing_file_is_told_once_and_never_throws_into_the_writer(string how, Func<string, Stream> open)
     {
         Stream? opened = null;
         using var file = new LineFile(PathOf("game.log"), failures.Add, 1024, p => opened = open(p));
@@ -57,7 +57,7 @@ public sealed class LineFileTests : IDisposable
     }
 
     [Fact]
-    public void ItStopsWhileTheDiskStillHasRoomForTheSave()
+    public void It_stops_while_the_disk_still_has_room_for_the_save()
     {
         var free = 100_000L;
         var disk = new MemoryStream();
@@ -73,7 +73,7 @@ public sealed class LineFileTests : IDisposable
     }
 
     [Fact]
-    public void AFullFileMovesToTheOlderOneAndEveryLineStaysWhole()
+    public void A_full_file_moves_to_the_older_one_and_every_line_stays_whole()
     {
         var path = PathOf("events.jsonl");
         using (var file = new LineFile(path, failures.Add, maxBytes: 100))
@@ -93,7 +93,7 @@ public sealed class LineFileTests : IDisposable
     }
 
     [Fact]
-    public void ALaterRunAppendsAndAPlantedLinkIsNotWrittenThrough()
+    public void A_later_run_appends_and_a_planted_link_is_not_written_through()
     {
         var path = PathOf("game.log");
         using (var file = new LineFile(path, failures.Add))
@@ -113,7 +113,7 @@ public sealed class LineFileTests : IDisposable
     }
 
     [Fact]
-    public void TheLogGoesOnWhenItsFileFails()
+    public void The_log_goes_on_when_its_file_fails()
     {
         var blocked = PathOf("log-is-a-folder");
         Directory.CreateDirectory(blocked);

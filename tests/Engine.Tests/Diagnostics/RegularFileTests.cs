@@ -33,7 +33,7 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("a named pipe", "not a regular file")]
     [InlineData("an endless device", "gives more than 1000 bytes")]
     [InlineData("an oversize file", "holds 1001 bytes, more than the 1000")]
-    public void OnlyARegularFileWithinTheLimitIsRead(string what, string? problem)
+    public void Only_a_regular_file_within_the_limit_is_read(string what, string? problem)
     {
         var path = Make(what);
         var clock = Stopwatch.StartNew();
@@ -54,7 +54,7 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("a named pipe", "not a regular file")]
     [InlineData("an endless device", "more than")]
     [InlineData("a folder", "it is a folder")]
-    public void AnInputScriptThatIsNoFileIsAClearScriptError(string what, string problem)
+    public void An_input_script_that_is_no_file_is_a_clear_script_error(string what, string problem)
     {
         var path = Make(what);
 
@@ -65,7 +65,7 @@ public sealed class RegularFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileHeldAloneByAnotherWriterIsNotRead()
+    public void A_file_held_alone_by_another_writer_is_not_read()
     {
         var path = Make("a file");
         using var held = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
@@ -76,7 +76,7 @@ public sealed class RegularFileTests : IDisposable
     [Theory]
     [InlineData("a named pipe", "named pipe")]
     [InlineData("a folder", "it is a folder")]
-    public void AppendingRefusesWhatIsNoFileWithoutWaiting(string what, string problem)
+    public void Appending_refuses_what_is_no_file_without_waiting(string what, string problem)
     {
         var path = Make(what);
 
