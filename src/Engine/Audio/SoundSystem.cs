@@ -15,7 +15,8 @@ public sealed class SoundSystem : IFrameSystem
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, int> played = new(StringComparer.Ordinal);
+    // Every clip has its count and loop state from the start, so that a first play allocates nothing.
+    private readonly Dictionary<string, int> played = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoopState> loops = new(StringComparer.Ordinal);
     private readonly List<string> stopping = new(4);
     private readonly Queue<SoundRequest> recent = new(RecentLimit);
@@ -53,8 +54,9 @@ public sealed class SoundSystem : IFrameSystem
         }
     }
 
-    /// <summary>Sounds that played, by name (a loop counts once per start).</summary>
-    public IReadOnlyDictionary<string, int> Played => played;
+    /// <summary>Sounds that played, by name in order (a loop counts once per start); a sound that never played is left out.</summary>
+    public IReadOnlyDictionary<string, int> Played =>
+        new SortedDictionary<string, int>(played.Where(p => p.Value > 0).ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
 
     /// <summary>The latest requests that played, oldest first.</summary>
     public IReadOnlyCollection<SoundRequest> Recent => recent;
@@ -65,6 +67,8 @@ public sealed class SoundSystem : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(clip);
         clips[clip.Name] = clip;
+        played.TryAdd(clip.Name, 0);
+        loops.TryAdd(clip.Name, default);
         if (output is { IsReady: true })
             output.Load(clip);
     }
@@ -131,7 +135,7 @@ public sealed class SoundSystem : IFrameSystem
 
     private void Count(string name, float volume, float pitch, bool loop)
     {
-        played[name] = played.GetValueOrDefault(name) + 1;
+        played[name]++;
         if (recent.Count == RecentLimit)
             recent.Dequeue();
         recent.Enqueue(new SoundRequest(runtime.Clock.FrameCount, name, volume, pitch, loop));

@@ -74,10 +74,14 @@ public sealed class PauseScript : Script
     {
         var canvas = UiBuild.Canvas("Pause Canvas", 90, parent);
         var dim = UiBuild.Panel(canvas.Transform, "Dim", new Color(0f, 0f, 0f, 0.6f), catchesPointer: true);
-        DesignKit.Label(dim.Transform, "Title", "PAUSED", 92, new Vector2(360f, 860f), new Vector2(700f, 140f));
+        // A card of its own, so that whatever the game shows behind stays out of the buttons' way.
+        var card = UiBuild.Panel(dim.Transform, "Card", DesignKit.Ink.WithAlpha(0.92f));
+        UiBuild.Place(card.SceneObject, new Vector2(360f, 660f), new Vector2(640f, 580f));
+        card.SceneObject.AddComponent<RoundedCorners>().Radius = 48f;
         var pause = canvas.SceneObject.AddComponent<PauseScript>();
-        DesignKit.Button(dim.Transform, "Resume", "resume", UIButtonSize.Large, UIColors.green, new Vector2(360f, 640f), pause.Resume, vfx: UIVFX.gloss);
-        DesignKit.Button(dim.Transform, "Quit", "quit", UIButtonSize.Large, UIColors.red, new Vector2(360f, 470f), pause.Quit);
+        DesignKit.Label(card.Transform, "Title", "PAUSED", 92, new Vector2(320f, 460f), new Vector2(600f, 140f));
+        DesignKit.Button(card.Transform, "Resume", "resume", UIButtonSize.Large, UIColors.green, new Vector2(320f, 270f), pause.Resume, vfx: UIVFX.gloss);
+        DesignKit.Button(card.Transform, "Quit", "quit", UIButtonSize.Large, UIColors.red, new Vector2(320f, 110f), pause.Quit);
         pause.overlay = dim.SceneObject;
         dim.SceneObject.SetActive(false);
         return pause;

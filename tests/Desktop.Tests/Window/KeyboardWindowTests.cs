@@ -65,11 +65,11 @@ public sealed class KeyboardWindowTests : IDisposable
         var path = Path.Combine(dir, "paused.png");
         window.SaveScreenshot(path);
         var shot = PngImage.Load(path);
-        // The dim overlay darkens the water and PAUSED stands white over it, above the resume button.
-        var water = shot[40, 1280 - 300];
+        // The dim overlay darkens the water beside its card, and PAUSED stands white on the card above the buttons.
+        var water = shot[20, 1280 - 300];
         Assert.True(water.B < 120 && water.B > water.R, $"The water is not dimmed: {water}.");
         var white = 0;
-        for (var y = 1280 - 900; y < 1280 - 820; y++)
+        for (var y = 1280 - 880; y < 1280 - 790; y++)
         {
             for (var x = 200; x < 520; x++)
             {
