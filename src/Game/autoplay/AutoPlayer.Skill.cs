@@ -51,18 +51,32 @@ public sealed partial class AutoPlayer
         hereSeen = 0.0;
         healthJudged = GlobalSettings.scr?.health ?? 0f;
         var clumsy = 1f - skill;
+        var level = (uint)(Rand.CurrentSeed * 1_000_003 + Values.currentLevel + 1);
+        var projectile = 0u;
         var all = CollectionsMarshal.AsSpan(marks);
         for (var m = 0; m < all.Length; m++)
         {
             ref var mark = ref all[m];
             if (mark.Kind is not (MarkKind.Hit or MarkKind.Knock or MarkKind.Dodge))
                 continue;
-            var roll = hand.NextSingle();
+            // Each hazard's own draw, from where it lies: one more hazard in a level leaves the others' as they were.
+            var key = mark.Kind == MarkKind.Dodge ? projectile++ : (uint)(int)MathF.Round((float)mark.Along * 10f) * 31u + (uint)(int)MathF.Round(mark.Lateral * 10f);
+            var roll = Unit(level, key, 1u);
             if (roll < MissedAtZero * clumsy)
                 mark.Unseen = true;
             else if (roll < (MissedAtZero + MisjudgedAtZero) * clumsy)
-                mark.Bias = (hand.Next(2) == 0 ? -1f : 1f) * mark.HalfWidth * (0.4f + 0.6f * hand.NextSingle());
+                mark.Bias = (Unit(level, key, 2u) < 0.5f ? -1f : 1f) * mark.HalfWidth * (0.4f + 0.6f * Unit(level, key, 3u));
         }
+    }
+
+    /// <summary>A number in [0, 1) that depends only on its three keys (a SplitMix hash).</summary>
+    private static float Unit(uint a, uint b, uint c)
+    {
+        var z = ((ulong)a << 32 | b) ^ ((ulong)c * 0x9E3779B97F4A7C15UL);
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 40) / (float)(1UL << 24);
     }
 
     /// <summary>
