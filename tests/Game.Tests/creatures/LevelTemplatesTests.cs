@@ -33,12 +33,21 @@ public sealed class LevelTemplatesTests : GameHarness
     private static IEnumerable<(string Template, string Kind)> AllPlacements() =>
         Enumerable.Range(1, LevelFiles.Count(Content)).SelectMany(Placements);
 
+    // What hurts or knocks the player back: the hazards that a level brings in one at a time.
+    private static readonly (string Template, string Kind)[] Hazards =
+    [
+        ("Obstacle", "stones"), ("Obstacle", "pontoon"), ("Obstacle", "sharkFins"), ("Waterfall", ""),
+        ("Enemy", "Shark"), ("Enemy", "Octopus"), ("Enemy", "Stingray"), ("GiantShark", ""), ("LurkingShark", ""),
+    ];
+
+    private static readonly string[] TutorialOnly = ["Tutorial", "TutorialWood", "StartCover"];
+
     [Fact]
-    public void Six_levels_ship_and_the_first_two_are_the_tutorials_with_the_overlay_and_the_tutorial_wood()
+    public void Twenty_levels_ship_and_the_first_two_are_the_tutorials_with_the_overlay_and_the_tutorial_wood()
     {
-        Assert.Equal(6, LevelFiles.Count(Content));
+        Assert.Equal(20, LevelFiles.Count(Content));
         Assert.Equal([1, 2], GameScene.TutorialLevels);
-        for (var n = 1; n <= 6; n++)
+        for (var n = 1; n <= 20; n++)
         {
             var templates = Placements(n).Select(p => p.Template).ToList();
             var tutorial = n <= 2;
@@ -49,41 +58,43 @@ public sealed class LevelTemplatesTests : GameHarness
     }
 
     [Fact]
-    public void Every_template_and_every_kind_of_creature_and_obstacle_appears_in_some_level()
+    public void Every_template_and_every_kind_of_creature_and_obstacle_appears_in_several_levels()
     {
-        var placed = AllPlacements().ToList();
+        var levels = Enumerable.Range(1, LevelFiles.Count(Content)).Select(n => Placements(n).ToHashSet()).ToList();
+        int LevelsWith(Func<(string Template, string Kind), bool> match) => levels.Count(l => l.Any(match));
+
         foreach (var name in LevelTemplates.Names)
-            Assert.Contains(placed, p => p.Template == name);
+            Assert.True(LevelsWith(p => p.Template == name) >= (TutorialOnly.Contains(name) ? 2 : 3), $"{name} is in {LevelsWith(p => p.Template == name)} levels");
         foreach (var kind in Enum.GetNames<ObstacleScript.Obstacles>())
-            Assert.Contains(placed, p => p.Template == "Obstacle" && p.Kind == kind);
+            Assert.True(LevelsWith(p => p.Template == "Obstacle" && p.Kind == kind) >= 3, $"{kind} is in fewer than 3 levels");
         foreach (var kind in Enum.GetNames<EnemyScript.EnemyTypes>())
-            Assert.Contains(placed, p => p.Template == "Enemy" && p.Kind == kind);
+            Assert.True(LevelsWith(p => p.Template == "Enemy" && p.Kind == kind) >= 3, $"{kind} is in fewer than 3 levels");
     }
 
     [Fact]
-    public void Every_later_level_brings_something_the_earlier_ones_did_not_have()
+    public void After_the_tutorials_new_hazards_arrive_one_level_at_a_time()
     {
         var seen = new HashSet<(string, string)>(Placements(1).Concat(Placements(2)));
-        for (var n = 3; n <= 6; n++)
+        var arrivals = new List<string>();
+        for (var n = 3; n <= LevelFiles.Count(Content); n++)
         {
             var here = Placements(n).ToHashSet();
-            Assert.True(here.Except(seen).Any(), $"level {n} adds nothing new");
+            var fresh = Hazards.Where(h => here.Contains(h) && !seen.Contains(h)).ToList();
+            Assert.True(fresh.Count <= 1, $"level {n} brings {fresh.Count} new hazards at once: {string.Join(", ", fresh)}");
+            if (fresh.Count == 1)
+                arrivals.Add($"{n}: {fresh[0]}");
             seen.UnionWith(here);
         }
+        Assert.All(Hazards, h => Assert.Contains(h, seen));
+        Assert.True(arrivals.Count >= 6, string.Join("; ", arrivals));
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void Each_level_builds_with_no_error(int n)
+    [Fact]
+    public void Every_shipped_level_builds_with_no_error()
     {
-        var level = GameInstaller.LoadLevel($"Levels/Level {n}", Path.Combine(AppContext.BaseDirectory, "content"));
+        for (var n = 1; n <= LevelFiles.Count(Content); n++)
+            Assert.NotNull(GameInstaller.LoadLevel($"Levels/Level {n}", Content));
 
-        Assert.NotNull(level);
         Assert.DoesNotContain(LogEntries, e => e.Level == LogLevel.Error);
     }
 
