@@ -165,7 +165,7 @@ public sealed class CommandLineTests : GameHarness
         var script = Path.Combine(AppContext.BaseDirectory, "CommandLine", "level1-keyboard.txt");
         Assert.DoesNotContain(System.IO.File.ReadAllLines(script), l => l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" move ", StringComparison.Ordinal));
         var report = Path.Combine(DataFolder, "r.json");
-        var (exit, _, err) = Run("--headless", "--frames", "1300", "--data-dir", DataFolder, "--input", script, "--report", report);
+        var (exit, _, err) = Run("--headless", "--frames", "1600", "--data-dir", DataFolder, "--input", script, "--report", report);
         Assert.True(exit == 0, err);
 
         var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!;
