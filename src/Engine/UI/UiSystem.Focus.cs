@@ -13,6 +13,7 @@ namespace Marovex.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly List<(SceneObject Target, Rect Rect)> focusable = new(16);
+    private readonly List<Graphic> graphicsBuffer = new(16);
 
     public SceneObject? Focused { get; private set; }
 
@@ -101,9 +102,25 @@ public sealed partial class UiSystem
         if (!target.IsLive || !target.ActiveInHierarchy || !GroupsAllowInteraction(target.Transform)
             || (target.GetComponent<Button>() is { } button && !button.IsInteractable()))
             return null;
-        var rect = (target.GetComponent<RectTransform>() ?? target.GetComponentInChildren<Graphic>()?.RectTransform)?.GetScreenRect();
-        if (rect is not { } r || r.Width * r.Height > 0.5f * AppInfo.ScreenWidth * AppInfo.ScreenHeight)
+        if (Bounds(target) is not { } r || r.Width * r.Height > 0.5f * AppInfo.ScreenWidth * AppInfo.ScreenHeight)
             return null;
         return FindHandler<IPointerClickHandler>(RaycastTopmost(r.Center)) == target ? r : null;
+    }
+
+    /// <summary>What a tap can hit of the object: the union of its shown graphics that catch the pointer, or its own rectangle.</summary>
+    private Rect? Bounds(SceneObject target)
+    {
+        graphicsBuffer.Clear();
+        target.GetComponentsInChildren(graphicsBuffer);
+        Rect? union = null;
+        foreach (var g in graphicsBuffer)
+        {
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+                continue;
+            var r = g.RectTransform.GetScreenRect();
+            union = union is { } u ? Rect.MinMaxRect(MathF.Min(u.X, r.X), MathF.Min(u.Y, r.Y), MathF.Max(u.X + u.Width, r.X + r.Width), MathF.Max(u.Y + u.Height, r.Y + r.Height)) : r;
+        }
+        graphicsBuffer.Clear();
+        return union ?? target.GetComponent<RectTransform>()?.GetScreenRect();
     }
 }

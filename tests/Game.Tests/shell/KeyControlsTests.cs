@@ -207,7 +207,10 @@ public sealed class KeyControlsTests : GameHarness
         Host.Step();
         Assert.Equal("Resume", ui.Focused!.Name);
         Assert.True(ring.ActiveSelf);
-        var button = RectTransform.Of(ui.Focused).GetScreenRect();
+        // The ring hugs what a tap can hit of the button, inside the button's own rectangle.
+        var button = ui.FocusedRect;
+        var own = RectTransform.Of(ui.Focused).GetScreenRect();
+        Assert.True(button.X >= own.X && button.X + button.Width <= own.X + own.Width && button.Width > 0f, $"{button} outside {own}");
         var sides = Enumerable.Range(0, ring.Transform.ChildCount).Select(i => RectTransform.Of(ring.Transform.GetChild(i).SceneObject).GetScreenRect()).ToList();
         Assert.Equal(button.X - 12f, sides.Min(s => s.X), 0.5f);
         Assert.Equal(button.Y + button.Height + 12f, sides.Max(s => s.Y + s.Height), 0.5f);
