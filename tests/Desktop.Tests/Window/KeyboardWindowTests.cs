@@ -7,6 +7,7 @@ namespace Marovex.Desktop.Tests.Window;
 public sealed class KeyboardWindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("marovex-keys-window-").FullName;
+    private Runtime? runtime;
 
     public void Dispose()
     {
@@ -16,35 +17,25 @@ public sealed class KeyboardWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_click_whose_press_and_release_arrive_together_starts_the_game()
+    {
+        using var run = Open();
+        run.StepUntil(() => runtime!.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 900, "the menu");
+        using var pointer = XPointer.Find("MAROVEX");
+        var (x, y) = pointer.ToWindow(360f, 200f);
+        pointer.QuickClick(x, y);
+        run.StepUntil(() => SA.IsGame(), 30, "the start by a quick click on the start prompt");
+    }
+
+    [Fact]
     public void Enter_starts_a_held_space_swims_and_escape_pauses_behind_the_overlay_and_resumes()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StaticState.ResetAll();
-        Log.ToStandardError = false;
-        using var runtime = new Runtime();
-        AppInfo.PersistentDataPath = dir;
-        GameInstaller.Install(runtime, new GameOptions());
-        runtime.Scenes.Load(StartupScene.BuildIndex);
-        using var window = new WindowHost(runtime);
-        Assert.True(window.Open(out var error), error);
+        using var run = Open();
+        void StepUntil(Func<bool> condition, int maxFrames, string what) => run.StepUntil(condition, maxFrames, what);
+        void Steps(int frames) => run.Steps(frames);
+        var window = run.Window;
 
-        void StepUntil(Func<bool> condition, int maxFrames, string what)
-        {
-            for (var i = 0; !condition(); i++)
-            {
-                Assert.True(i < maxFrames, $"{what}: not reached within {maxFrames} frames (at frame {runtime.Clock.FrameCount}).");
-                Assert.True(window.StepFrame(), "The window closed.");
-            }
-        }
-
-        void Steps(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-                Assert.True(window.StepFrame(), "The window closed.");
-        }
-
-        StepUntil(() => runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 900, "the menu");
+        StepUntil(() => runtime!.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 900, "the menu");
         using var keys = XPointer.Find("MAROVEX");
 
         keys.Key("Return", true);
@@ -89,5 +80,47 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.True(follower.Percent > at, "Play did not go on after the resume.");
         keys.Key("space", false);
         Steps(2);
+    }
+
+    private Run Open()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        StaticState.ResetAll();
+        Log.ToStandardError = false;
+        runtime = new Runtime();
+        AppInfo.PersistentDataPath = dir;
+        GameInstaller.Install(runtime, new GameOptions());
+        runtime.Scenes.Load(StartupScene.BuildIndex);
+        var window = new WindowHost(runtime);
+        Assert.True(window.Open(out var error), error);
+        return new Run(runtime, window);
+    }
+
+    /// <summary>A game in the window, frame by frame.</summary>
+    private sealed class Run(Runtime runtime, WindowHost window) : IDisposable
+    {
+        public WindowHost Window => window;
+
+        public void StepUntil(Func<bool> condition, int maxFrames, string what)
+        {
+            for (var i = 0; !condition(); i++)
+            {
+                Assert.True(i < maxFrames, $"{what}: not reached within {maxFrames} frames (at frame {runtime.Clock.FrameCount}).");
+                Assert.True(window.StepFrame(), "The window closed.");
+            }
+        }
+
+        public void Steps(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+                Assert.True(window.StepFrame(), "The window closed.");
+        }
+
+        public void Dispose()
+        {
+            window.Dispose();
+            runtime.Dispose();
+        }
     }
 }

@@ -74,6 +74,19 @@ public sealed class XPointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>
+    /// A quick click at the window's pixel as a real mouse makes it, through the X server's test
+    /// extension: the press and the release go out together, so both arrive within one frame.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        XTranslateCoordinates(display, window, XDefaultRootWindow(display), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(display, -1, rootX, rootY, 0);
+        XTestFakeButtonEvent(display, Button1, 1, 0);
+        XTestFakeButtonEvent(display, Button1, 0, 0);
+        XFlush(display);
+    }
+
     /// <summary>Presses (or releases) the key of an X key name ("Return", "space", "Escape") in the window.</summary>
     public void Key(string keysym, bool press)
     {
@@ -204,6 +217,15 @@ public sealed class XPointer : IDisposable
 
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern ulong XStringToKeysym(string name);
+
+    [DllImport(X11)]
+    private static extern int XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 
     [DllImport(X11)]
     private static extern byte XKeysymToKeycode(nint display, ulong keysym);
