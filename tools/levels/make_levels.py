@@ -371,7 +371,7 @@ def ramps_in_a_row():
 
 @design(6)
 def first_shark():
-    """One shark comes for the player; a cage on its way can catch it."""
+    """Sharks come for the player, one at a time; a cage on the way can catch the first."""
     lv = Level(6, wavy(710, [8, -8, 8, -6, 6, 0, 0, 0]))
     lv.logs(40, 453, 7, worth=2)
     lv.stones(130, -4)
@@ -445,7 +445,6 @@ def stingray_straits():
     lv.fins(760, 5)
     lv.fins(290, 3)
     lv.octopus(450, 6.5)
-    lv.fins(700, 3)
     lv.speed(620, 7)
     lv.health(620, -6)
     return lv
@@ -490,6 +489,7 @@ def lurking_deep():
     lv.fins(640, 4)
     lv.octopus(700, -6.5)
     lv.stones(760, 5)
+    lv.fins(830, -3)
     lv.health(600, 6)
     return lv
 
@@ -514,7 +514,6 @@ def shark_chase():
     lv.fins(250, 4)
     lv.fins(620, 5)
     lv.fins(680, -4)
-    lv.fins(990, 2)
     lv.octopus(950, -6.5)
     lv.health(760, 6)
     return lv
@@ -541,7 +540,7 @@ def cage_run():
 
 @design(14)
 def fin_slalom():
-    """A slalom of fins and stones down a winding run, the gaps closing as it goes."""
+    """A slalom of fins and stones down a winding run, an octopus in the middle of it."""
     lv = Level(14, wavy(1120, [8, -8, 8, -8, 8, -8, 8, -8, 8, 0, 0], spacing=70))
     lv.logs(40, 684, 5, worth=3)
     for k, s in enumerate(range(120, 1000, 65)):
@@ -552,6 +551,7 @@ def fin_slalom():
     lv.octopus(530, 0)
     lv.health(620, -7)
     lv.health(900, 7)
+    lv.fins(1040, -1)
     return lv
 
 
@@ -590,7 +590,7 @@ def ramp_gauntlet():
 
 @design(16)
 def waterfall_canyon():
-    """Gate after gate of falling water, octopuses and sharks waiting at the gaps."""
+    """Gate after gate of falling water, octopuses and fins waiting beyond the gaps, a stingray overhead."""
     lv = Level(16, wavy(1220, [0, 4, -4, 4, -4, 4, -4, 0, 0, 0, 0, 0], spacing=80))
     lv.logs(40, 712, 5, worth=3)
     gates = [(140, 3, 6), (230, -4, 6), (320, 4, 6), (410, -3, 6), (500, 5, 6), (590, -5, 6), (680, 2, 6), (770, -2, 6), (860, 4, 6), (950, -4, 6)]
@@ -629,8 +629,9 @@ def octopus_reef():
     lv.stingray(350, 9)
     lv.stingray(700, -9)
     lv.giant(1050, 0)
-    lv.fins(1180, -1)
+    lv.fins(1180, -4)
     lv.health(560, 7)
+    lv.health(930, -7)
     lv.paint(640, -1)
     return lv
 
