@@ -80,6 +80,15 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.True(follower.Percent > at, "Play did not go on after the resume.");
         keys.Key("space", false);
         Steps(2);
+
+        // A quick tap of F11, press and release together, switches to full screen and back.
+        Assert.False(window.IsFullScreen);
+        keys.Key("F11", true);
+        keys.Key("F11", false);
+        StepUntil(() => window.IsFullScreen, 30, "full screen by F11");
+        keys.Key("F11", true);
+        keys.Key("F11", false);
+        StepUntil(() => !window.IsFullScreen, 30, "the window again by F11");
     }
 
     private Run Open()
