@@ -221,16 +221,50 @@ public static class DesignKit
         return design;
     });
 
+    /// <summary>
+    /// A card: a face in <paramref name="fill"/> inside a frame <paramref name="frameWidth"/> wide (none at 0),
+    /// both with corners of <paramref name="radius"/>, on a soft drop shadow. Returns the face, for the card's contents.
+    /// </summary>
+    public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Color fill, Color frame, float frameWidth, float radius)
+    {
+        var obj = new SceneObject(name, parent);
+        UiBuild.Place(obj, position, size);
+        var rim = obj.AddComponent<Image>();
+        rim.Color = frameWidth > 0f ? frame : fill;
+        rim.RaycastTarget = false;
+        obj.AddComponent<RoundedCorners>().Radius = radius;
+        Shadow(obj, new Vector2(0f, -8f), DropShadow);
+        Shadow(obj, new Vector2(0f, -16f), DropShadow);
+        var face = BarImage(obj.Transform, "Face", new Vector2(frameWidth, frameWidth), new Vector2(-frameWidth, -frameWidth));
+        face.Color = fill;
+        face.GetComponent<BarDesign>()!.Enabled = false;
+        face.GetComponent<RoundedCorners>()!.Radius = MathF.Max(0f, radius - frameWidth * 0.5f);
+        return face;
+    }
+
+    /// <summary>A plate behind texts that stand over the game view: rounded after the shape design, so that they read on any sky or water.</summary>
+    public static Image Plate(Transform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        UiBuild.Place(obj, position, size);
+        var plate = obj.AddComponent<Image>();
+        plate.Color = color;
+        plate.RaycastTarget = false;
+        obj.AddComponent<RoundedCorners>();
+        obj.AddComponent<BarDesign>();
+        return plate;
+    }
+
     /// <summary>The game's title, written whenever it shows.</summary>
-    public static Text Title(Transform parent, Vector2 position, int fontSize = 96) => Captioned<GameTitleText>(parent, "Title", position, new Vector2(680f, fontSize * 1.4f), fontSize);
+    public static Text Title(Transform parent, Vector2 position, int fontSize = 96, Color? color = null) => Captioned<GameTitleText>(parent, "Title", position, new Vector2(680f, fontSize * 1.4f), fontSize, color);
 
     /// <summary>"VERSION " and the application's version, written whenever it shows.</summary>
-    public static Text VersionLine(Transform parent, Vector2 position) => Captioned<VersionsText>(parent, "Version", position, new Vector2(400f, 40f), 24);
+    public static Text VersionLine(Transform parent, Vector2 position, Color? color = null) => Captioned<VersionsText>(parent, "Version", position, new Vector2(400f, 40f), 24, color);
 
     /// <summary>"LEVEL N" of the level being played (N − 1 with <paramref name="minus"/>).</summary>
-    public static LevelText LevelCaption(Transform parent, Vector2 position, int fontSize = 48, bool minus = false)
+    public static LevelText LevelCaption(Transform parent, Vector2 position, int fontSize = 48, bool minus = false, Color? color = null)
     {
-        var text = Captioned<LevelText>(parent, "Level Text", position, new Vector2(500f, fontSize * 1.4f), fontSize);
+        var text = Captioned<LevelText>(parent, "Level Text", position, new Vector2(500f, fontSize * 1.4f), fontSize, color);
         var caption = text.GetComponent<LevelText>()!;
         caption.minus = minus;
         return caption;
@@ -286,11 +320,11 @@ public static class DesignKit
         _ => 320f,
     } + (size == UIButtonSize.Round ? 0f : Config.DesignSettings.sideScaling);
 
-    private static Text Captioned<T>(Transform parent, string name, Vector2 position, Vector2 size, int fontSize) where T : Script, new() => Batch(() =>
+    private static Text Captioned<T>(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, Color? color = null) where T : Script, new() => Batch(() =>
     {
         var obj = new SceneObject(name, parent);
         UiBuild.Place(obj, position, size);
-        var text = LabelText(obj, "", fontSize, Color.White);
+        var text = LabelText(obj, "", fontSize, color ?? Color.White);
         obj.AddComponent<T>();
         return text;
     });
