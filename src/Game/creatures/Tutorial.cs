@@ -1,9 +1,11 @@
 using System.Collections;
+using AppShell;
 
 /// <summary>
 /// The tutorial overlay of the tutorial levels. Its children are the three hints in order: start,
-/// steering, wood. The first press swaps the start hint for the steering hint; 3 s later the wood
-/// hint follows, and 5 s after that the overlay is gone.
+/// steering, wood. The first press on the water swaps the start hint for the steering hint (a press
+/// on a button of the menu is no start); 3 s later the wood hint follows, and 5 s after that the
+/// overlay is gone. It goes at once when the level ends, so that it never stands over an end panel.
 /// </summary>
 public sealed class Tutorial : Script
 {
@@ -23,7 +25,13 @@ public sealed class Tutorial : Script
 
     protected override void OnFrame()
     {
-        if (!Input.PointerDown || Transform.ChildCount < 3 || Hint(2).ActiveInHierarchy)
+        if (Values.levelCompleted is not null)
+        {
+            SceneObject.SetActive(false);
+            inWoodTutorial = false;
+            return;
+        }
+        if (!Input.PointerDown || Transform.ChildCount < 3 || Hint(2).ActiveInHierarchy || OnClick.IsOverUi(Input.PointerPosition))
             return;
         Hint(0).SetActive(false);
         StartRoutine(moveTutorial());

@@ -25,7 +25,7 @@ public static partial class Config
         [MemberNotNull(nameof(startCondition))]
         internal static void SetDefaults()
         {
-            startCondition = "TAP TO START";
+            startCondition = "HOLD TO SWIM";
             startConditionActive = true;
             coinOn = false;
             hapticTime = 0.05f;

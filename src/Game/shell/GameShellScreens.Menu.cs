@@ -19,8 +19,8 @@ public static partial class GameShellScreens
                 DesignKit.Plate(root, "Title Plate", new Vector2(360f, TitleY), new Vector2(600f, 160f), plate);
             DesignKit.Title(root, new Vector2(360f, TitleY), 104, look.TitleColor);
 
-            StartHand.Build(root, new Vector2(360f, 250f), look);
-            DesignKit.StartPrompt(root, new Vector2(360f, 140f));
+            StartHand.Build(root, new Vector2(360f, 270f), version);
+            DesignKit.StartPrompt(root, new Vector2(360f, 112f));
 
             var corner = new Vector2(look.SettingsOnRight ? 650f : 70f, 1195f);
             DesignKit.Button(root, "Settings", "", UIButtonSize.Round, look.Settings, corner, static () => StaticObjects.scr?.OpenSettings(), UIIcon.Settings);
