@@ -342,10 +342,12 @@ public static class DesignKit
         // Light text keeps its contrast over bright faces and sky with a dark rim.
         if (color.R + color.G + color.B > 1.5f)
         {
+            // The rim grows with the text, so that big labels keep a clear edge on bright faces.
+            var width = Math.Clamp(fontSize * 0.06f, 2.5f, 4f);
             var rim = obj.AddComponent<Outline>();
             rim.EffectColor = LabelOutline;
-            rim.EffectDistance = new Vector2(2.5f, 2.5f);
-            Shadow(obj, new Vector2(0f, -3f), LabelOutline);
+            rim.EffectDistance = new Vector2(width, width);
+            Shadow(obj, new Vector2(0f, -width - 0.5f), LabelOutline);
         }
         obj.AddComponent<TextScript>().textShadow = UIShadow.None;
         return text;

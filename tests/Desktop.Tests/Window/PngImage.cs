@@ -33,6 +33,23 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels painted by <paramref name="paint"/> (x, y from the top left), for small fixtures.</summary>
+    public static PngImage Paint(int width, int height, Func<int, int, (byte R, byte G, byte B)> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var rgb = new byte[width * height * 3];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = paint(x, y);
+                var i = (y * width + x) * 3;
+                (rgb[i], rgb[i + 1], rgb[i + 2]) = (r, g, b);
+            }
+        }
+        return new PngImage(width, height, rgb);
+    }
+
     public static PngImage Decode(byte[] file)
     {
         if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))

@@ -51,6 +51,7 @@ public sealed class ScreenshotTests : GameHarness
 
         // The sea fills the lower screen, the sky's gradient the top.
         Assert.True(BlueShare(image, image.Height / 2, image.Height) > 0.8f, "The lower half of the screen is not water.");
+        // The level's plate and the menu's corner button stand over the middle and the left of the sky; its right edge stays clear.
         Assert.True(RowBrightness(image, 2) + 0.05f < RowBrightness(image, 110) || RowBrightness(image, 2) > RowBrightness(image, 110) + 0.05f,
             "The sky shows no gradient.");
     }
@@ -75,12 +76,13 @@ public sealed class ScreenshotTests : GameHarness
     private static float RowBrightness(PngImage image, int row)
     {
         var sum = 0f;
-        for (var x = 0; x < image.Width; x++)
+        var from = image.Width * 7 / 8;
+        for (var x = from; x < image.Width; x++)
         {
             var (r, g, b) = image[x, row];
             sum += (r + g + b) / (3f * 255f);
         }
-        return sum / image.Width;
+        return sum / (image.Width - from);
     }
 
     /// <summary>Counts the hue buckets with enough strongly coloured pixels whose brightness spreads widely.</summary>

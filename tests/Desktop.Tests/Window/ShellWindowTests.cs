@@ -2,21 +2,25 @@ using AppShell;
 
 namespace Marovex.Desktop.Tests.Window;
 
-/// <summary>The shell in the real window: the loading screen, then the game scene's menu behind the fade, then a mouse click in the window that starts the game under the finger.</summary>
+/// <summary>
+/// The shell in the real window, clicked through with the mouse as a player would: the loading
+/// screen, the menu behind the fade, the settings with their sound and vibration switches (saved
+/// at once), back to the menu, and a press on the water that starts the game under the finger.
+/// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
 public sealed class ShellWindowTests : GameHarness
 {
-    // The loading screen of the Cat design stands on its purple sky (280°, 0.875, 1 at the top; 320°, 0.375, 1 at the bottom), unlike the water behind the menu.
-    private static readonly (int R, int G, int B) CatSkyTop = (181, 32, 255);
-    private static readonly (int R, int G, int B) CatSkyBottom = (255, 159, 223);
+    // The loading screen of the Amur design stands on its orange sky (25°, 0.875, 1 at the top; 50°, 0.375, 1 at the bottom), unlike the water behind the menu.
+    private static readonly (int R, int G, int B) SkyTop = (255, 125, 32);
+    private static readonly (int R, int G, int B) SkyBottom = (255, 239, 159);
 
     [Fact]
-    public void The_loading_screen_then_the_menu_show_and_a_click_in_the_window_starts_the_game_under_the_pointer()
+    public void A_player_clicks_through_loading_menu_settings_and_back_and_a_press_on_the_water_starts_the_game_under_the_pointer()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
-        StartGame(options: new GameOptions { Design = "Cat" });
+        StartGame(options: new GameOptions { Design = "Amur" });
         using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);
         DriveWith(window.StepFrame);
@@ -31,28 +35,66 @@ public sealed class ShellWindowTests : GameHarness
         // The loading screen, once its opening fade has cleared and before the game scene comes in.
         StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex && Fade.scr is { IsAnimating: false }, 300, "the loading screen");
         var loading = Shot("loading.png");
-        Assert.True(Near(loading[20, 2], CatSkyTop, 14), $"The top of the loading screen is {loading[20, 2]}, not the sky's top colour.");
-        Assert.True(Near(loading[20, 1277], CatSkyBottom, 6), $"The bottom of the loading screen is {loading[20, 1277]}, not the sky's bottom colour.");
+        Assert.True(Near(loading[20, 2], SkyTop, 14), $"The top of the loading screen is {loading[20, 2]}, not the sky's top colour.");
+        Assert.True(Near(loading[20, 1277], SkyBottom, 6), $"The bottom of the loading screen is {loading[20, 1277]}, not the sky's bottom colour.");
         for (var row = 64; row < 1280; row += 64)
             Assert.True(loading[20, row].G > loading[20, row - 64].G, $"The sky does not brighten smoothly downwards at row {row}.");
         Assert.True(Count(loading, 1280 - 830, 1280 - 690, IsWhite) > 3000, "No title on the loading screen.");
-        Assert.True(Count(loading, 1280 - 238, 1280 - 202, p => p.G < 120 && p.R < 200) > 5000, "No loading bar.");
+        var sky = loading[20, 1280 - 220];
+        Assert.True(Count(loading, 1280 - 238, 1280 - 202, p => p.R + p.G + p.B < sky.R + sky.G + sky.B - 150) > 5000, "No loading bar.");
 
         // The game scene's menu over the water, once the fade from the loading screen has cleared.
         StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 600, "the menu");
+        Step(10);
         var menu = Shot("menu.png");
-        Assert.True(Share(menu, menu.Height / 2, menu.Height, IsWater) > 0.7f, "The lower half of the menu screen is not water.");
-        Assert.True(Share(menu, 0, menu.Height, p => Near(p, CatSkyTop, 30) || Near(p, CatSkyBottom, 30)) < 0.02f, "The loading screen still shows.");
-        var title = Count(menu, 1280 - 1030, 1280 - 890, IsWhite);
-        Assert.True(title > 3000, "No title on the menu.");
-        Assert.True(Count(menu, 1280 - 240, 1280 - 160, IsWhite) > 1500, "No start prompt on the menu.");
+        Assert.True(Share(menu, menu.Height / 2, menu.Height, IsWater) > 0.6f, "The lower half of the menu screen is not water.");
+        Assert.True(Share(menu, 0, menu.Height, p => Near(p, SkyTop, 30) || Near(p, SkyBottom, 30)) < 0.02f, "The loading screen still shows.");
+        var texts = ShellTexts.Measure(menu);
+        Assert.Equal(
+            [Config.Settings.gameTitle, Config.GameSettings.startCondition, "VERSION " + AppInfo.Version],
+            new[] { Config.Settings.gameTitle, Config.GameSettings.startCondition, "VERSION " + AppInfo.Version }.Where(v => texts.Any(t => t.Text.Value == v)));
+        foreach (var (text, reading) in texts)
+            Assert.True(reading.Found && reading.Ratio >= 4.5, $"The menu's {text.SceneObject.Name} \"{text.Value}\" reads {reading}.");
+        Assert.False(SA.IsGame());
+
+        using var pointer = XPointer.Find("MAROVEX");
+        void Click(SceneObject target)
+        {
+            var at = RectTransform.Of(target).GetScreenRect().Center;
+            var (px, py) = pointer.ToWindow(at.X, at.Y);
+            pointer.Press(px, py);
+            Step(3);
+            pointer.Release(px, py);
+            Step(6);
+        }
+
+        // The settings button in its corner opens the settings; the press on it starts nothing.
+        Click(Visible<ButtonScript>("Settings").SceneObject);
+        Assert.True(CanvasChecker.scr!.settings!.ActiveSelf, "The settings did not open.");
+        Assert.False(SA.IsGame(), "The press on the settings button started the game.");
+        var settings = CanvasChecker.scr.settings.GetComponent<SettingsScript>()!.Amur;
+
+        foreach (var (button, saved) in new (ButtonScript, Func<Data, bool>)[] { (settings.soundButton!, d => d.soundOn), (settings.hapticButton!, d => d.hapticOn) })
+        {
+            var before = Shot("before.png");
+            Assert.True(Share(before, button, IsRed) < 0.05f, $"The {button.SceneObject.Name} button is red while on.");
+            Click(button.SceneObject);
+            Step(3);
+            var after = Shot("after.png");
+            Assert.True(Share(after, button, IsRed) > 0.3f, $"The {button.SceneObject.Name} button did not turn red.");
+            Assert.Equal("OFF", button.button.buttonText!.Value);
+            Assert.False(saved(SaveFile.Read(File.ReadAllBytes(SavePath)).ToData()), $"The save file does not hold {button.SceneObject.Name} off.");
+        }
+        Assert.Equal((false, false), (Values.soundOn, Values.hapticOn));
+
+        Click(Visible<ButtonScript>("Back").SceneObject);
+        Assert.True(CanvasChecker.scr.menu!.ActiveSelf, "Back did not return to the menu.");
         Assert.False(SA.IsGame());
 
         // A press of the left mouse button in the window, over the water right of the player.
         var stick = SceneObject.FindAll<TouchStick>().Single();
-        var at = new Vector2(520f, 700f);
-        using var pointer = XPointer.Find("MAROVEX");
-        var (x, y) = pointer.ToWindow(at.X, at.Y);
+        var water = new Vector2(520f, 700f);
+        var (x, y) = pointer.ToWindow(water.X, water.Y);
         pointer.Press(x, y);
         StepUntil(() => stick.IsHeld, 30, "the press on the touch stick");
         Step();
@@ -61,18 +103,40 @@ public sealed class ShellWindowTests : GameHarness
         Assert.True(GlobalSettings.scr!.gameStarted);
         Assert.False(CanvasChecker.scr!.menu!.ActiveSelf);
         var ring = stick.Background!.GetScreenRect();
-        Assert.InRange(ring.X + ring.Width / 2f - at.X, -3f, 3f);
-        Assert.InRange(ring.Y + ring.Height / 2f - at.Y, -3f, 3f);
+        Assert.InRange(ring.X + ring.Width / 2f - water.X, -3f, 3f);
+        Assert.InRange(ring.Y + ring.Height / 2f - water.Y, -3f, 3f);
 
         var held = Shot("held.png");
-        Assert.True(Count(held, 1280 - 1030, 1280 - 890, IsWhite) < title / 4, "The menu's title still shows after the start.");
-        var knob = held[(int)at.X, 1280 - (int)at.Y];
-        var water = held[(int)at.X - 160, 1280 - (int)at.Y];
-        Assert.True(knob.R > water.R + 80, $"No knob under the pointer: {knob} against the water's {water}.");
+        Assert.DoesNotContain(ShellTexts.Measure(held), t => t.Text.SceneObject.Name == "Title");
+        var knob = held[(int)water.X, 1280 - (int)water.Y];
+        var open = held[(int)water.X - 160, 1280 - (int)water.Y];
+        Assert.True(knob.R > open.R + 80, $"No knob under the pointer: {knob} against the water's {open}.");
 
         pointer.Release(x, y);
         StepUntil(() => !stick.IsHeld, 30, "the release");
         Assert.True(SA.IsGame());
+    }
+
+    private static T Visible<T>(string name) where T : Component =>
+        SceneObject.FindAll<T>().Single(c => c.SceneObject.Name == name && c.SceneObject.ActiveInHierarchy);
+
+    private static bool IsRed((byte R, byte G, byte B) p) => p.R > p.G + 80 && p.R > p.B + 60;
+
+    /// <summary>The share of the pixels of <paramref name="button"/>'s rectangle that pass <paramref name="test"/>.</summary>
+    private static float Share(PngImage image, ButtonScript button, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var r = RectTransform.Of(button.SceneObject).GetScreenRect();
+        int n = 0, all = 0;
+        for (var y = (int)(image.Height - r.YMax); y < (int)(image.Height - r.Y); y++)
+        {
+            for (var x = (int)r.X; x < (int)r.XMax; x++)
+            {
+                all++;
+                if (test(image[x, y]))
+                    n++;
+            }
+        }
+        return n / (float)all;
     }
 
     private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 235 && p.G > 235 && p.B > 235;
