@@ -41,7 +41,8 @@ public sealed class KeyControls : Script
         }
         if (confirm && PauseScript.IsPaused)
             pause!.Resume();
-        else if ((confirm || Input.GetKeyDown(Key.Space)) && !SA.Hide.isGame && GlobalSettings.scr is { gameStarted: false })
+        else if ((confirm || Input.GetKeyDown(Key.Space)) && !SA.Hide.isGame && GlobalSettings.scr is { gameStarted: false }
+            && CanvasChecker.scr?.menu is { ActiveInHierarchy: true })
             SA.StartGame();
     }
 

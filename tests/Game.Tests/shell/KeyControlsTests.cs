@@ -90,8 +90,14 @@ public sealed class KeyControlsTests : GameHarness
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Enter_or_space_start_play_from_the_menu_and_not_after_the_level_ended(Key key)
+    public void Enter_or_space_start_play_from_the_menu_only_and_not_after_the_level_ended(Key key)
     {
+        StaticObjects.scr!.OpenSettings();
+        Tap(key);
+        Host.Step(2);
+        Assert.False(SA.Hide.isGame);
+
+        StaticObjects.scr.OpenMenu();
         Assert.True(CanvasChecker.scr!.menu!.ActiveSelf);
         Tap(key);
         Host.Step(2);
