@@ -45,7 +45,8 @@ internal sealed class SceneShader : IDisposable
             vec3 waveNormal = vec3(0.0, 1.0, 0.0);
             if (uWave.x > 0.5)
             {
-                // Two crossing swells, phased by world position so they stay put while the surface follows the player.
+                // Two crossing swells, phased by world position so they stay put while the surface follows the player;
+                // the game floats things on this surface through Waves.Height, which must stay the same formula.
                 float a = world.x * 0.16 + uWave.y * 1.1;
                 float b = world.z * 0.12 - uWave.y * 0.8;
                 float h = sin(a) * 0.1 + cos(b) * 0.12 + sin(a * 2.3 + b * 1.7) * 0.03;

@@ -228,6 +228,10 @@ public sealed partial class AnimationController
                 valuesVersion++;
             }
         }
+        // The state being left shows where it got to this frame first: a clip that ends into a state
+        // that does not move the same parts would otherwise leave them at the previous frame's pose,
+        // short of its last keys.
+        Sample();
         EnterState(t.To, t.FadeSeconds);
     }
 

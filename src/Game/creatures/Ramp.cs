@@ -4,6 +4,13 @@ using System.Collections;
 /// A jump ramp: while the player slides over it the player is lifted and its nose pitches up and
 /// back down; when it leaves the ramp it takes off with an upward kick of its follow speed × 0.02.
 /// <para>
+/// The player also never rides below the deck: the lift of a hundredth per physics step alone is
+/// far slower than the deck climbs at a swimming speed, and the body would sink into the ramp. The
+/// deck is a straight slope along the ramp's z, from <see cref="footHeight"/> at its foot to
+/// <see cref="lipHeight"/> at its lip, <see cref="length"/> long; the player climbs onto it at most
+/// <see cref="ClimbRate"/> units a second, so that one coming in over a rail is lifted, not thrown up.
+/// </para>
+/// <para>
 /// Only the player's own colliders count, and the player counts once however many colliders it
 /// has in the volume: a creature swimming over the ramp must not launch the player, and a player
 /// with a trigger and a solid collider must not be kicked twice.
@@ -11,6 +18,15 @@ using System.Collections;
 /// </summary>
 public sealed class Ramp : Script, IEncounter
 {
+    public const float ClimbRate = 12f;
+
+    /// <summary>How far above the deck the player object rides: the hulls reach a little below their waterline.</summary>
+    public const float RideClearance = 0.1f;
+
+    public float length = 8f;
+    public float footHeight;
+    public float lipHeight;
+
     private int playerColliders;
     private long liftedAtStep = -1;
 
@@ -40,6 +56,20 @@ public sealed class Ramp : Script, IEncounter
         var position = player.Transform.LocalPosition;
         position.Y += 0.01f;
         player.Transform.LocalPosition = position;
+        var below = DeckHeight(player.Transform.Position) + RideClearance - player.Transform.Position.Y;
+        if (below > 0f)
+        {
+            position.Y += MathF.Min(below, ClimbRate * Time.DeltaTime);
+            player.Transform.LocalPosition = position;
+        }
+    }
+
+    /// <summary>The world height of the deck's surface under <paramref name="point"/>; past either end, the end's height.</summary>
+    public float DeckHeight(Vector3 point)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        var along = length > 0f ? Maths.Clamp01(local.Z / length + 0.5f) : 0f;
+        return Transform.TransformPoint(new Vector3(local.X, Maths.Lerp(footHeight, lipHeight, along), local.Z)).Y;
     }
 
     protected override void OnTriggerLeft(Collider other)

@@ -7,6 +7,7 @@ public static class RampTemplate
     public const float Length = 8f;
     public const float Width = 5f;
     private const float Rise = 0.9f;
+    private const float DeckThickness = 0.25f;
 
     private static readonly Color Deck = new(1f, 0.55f, 0.1f);
     private static readonly Color Stripe = new(1f, 0.95f, 0.85f);
@@ -17,15 +18,20 @@ public static class RampTemplate
     public static SceneObject Build()
     {
         var ramp = SceneObject.CreateTemplate("Ramp");
-        ramp.AddComponent<Ramp>();
+        var script = ramp.AddComponent<Ramp>();
         var trigger = ramp.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(Width, 3f, Length);
         trigger.Center = new Vector3(0f, 0.8f, 0f);
 
         var pitch = -MathF.Asin(Rise / Length) * 180f / MathF.PI;
+        // The deck's top face, from foot to lip, for the ramp's ride.
+        var slant = MathF.Sqrt(1f - Rise / Length * (Rise / Length));
+        script.length = Length * slant;
+        script.footHeight = DeckThickness * 0.5f / slant;
+        script.lipHeight = Rise + DeckThickness * 0.5f / slant;
         var slope = ModelKit.Group(ramp.Transform, "Slope", new Vector3(0f, Rise * 0.5f, 0f), new Vector3(pitch, 0f, 0f)).Transform;
-        ModelKit.Box(slope, "Deck", Deck, Vector3.Zero, new Vector3(Width - 0.6f, 0.25f, Length));
+        ModelKit.Box(slope, "Deck", Deck, Vector3.Zero, new Vector3(Width - 0.6f, DeckThickness, Length));
         for (var i = 0; i < 4; i++)
             ModelKit.Box(slope, "Stripe", Stripe, new Vector3(0f, 0.13f, -Length * 0.5f + 1f + i * 2f), new Vector3(Width - 0.6f, 0.02f, 0.35f));
         ModelKit.Box(slope, "Rail", Rail, new Vector3(-Width * 0.5f + 0.15f, 0.25f, 0f), new Vector3(0.3f, 0.5f, Length));

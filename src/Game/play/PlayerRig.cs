@@ -49,6 +49,7 @@ public static class PlayerRig
         solid.Center = new Vector3(0f, 0.4f, 0f);
 
         var rot = new SceneObject("Rot", bodyObject.Transform);
+        rot.AddComponent<BodyBob>();
         var meshParent = new SceneObject("Mesh Parent", rot.Transform);
         meshParent.AddComponent<AnimationController>().Graph = PopUpGraph("popUp", "Submerge");
         var bodies = VehicleBodies.Build(meshParent.Transform);

@@ -128,6 +128,33 @@ public sealed class TransitionTests : AnimationFixture
         Assert.Equal(0f, arm.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void A_clip_left_at_its_exit_time_ends_on_its_last_key_where_the_next_state_does_not_move_the_part(float fade)
+    {
+        // A pop that grows the part and settles back, then a rest that moves nothing: the part must
+        // end at its rest size, not at the size of the pop's last frame before the end.
+        var pop = new AnimationClip("Pop")
+            .Scale("Body/Arm", 0f, Vector3.One).Scale("Body/Arm", 0.25f, Vector3.One * 2f).Scale("Body/Arm", 0.6f, Vector3.One);
+        graph.State("Rest", new AnimationClip("Rest"));
+        graph.State("Pop", pop);
+        graph.DefaultState = "Rest";
+        graph.TransitionFromAny("Pop").WhenTrigger("GetHit").Fade(0f);
+        graph.Transition("Pop", "Rest").AtExitTime().Fade(fade);
+        var anim = Rig(graph, out var arm);
+        Host.Step();
+
+        anim.SetTrigger("GetHit");
+        Host.Step(4);
+        Assert.Equal("Pop", anim.CurrentStateName);
+        Assert.True(arm.LocalScale.X > 1.1f, "the pop did not grow the part");
+
+        Host.Step(2);
+        Assert.Equal("Rest", anim.CurrentStateName);
+        Assert.Equal(Vector3.One, arm.LocalScale);
+    }
+
     [Fact]
     public void An_exit_time_on_a_looping_clip_counts_the_loops_and_combines_with_conditions()
     {

@@ -41,17 +41,50 @@ public sealed class RampTests : GameHarness
         Assert.Equal(0f, water.Body.Velocity.Z);
     }
 
-    [Fact]
-    public void On_the_ramp_the_player_rises_a_hundredth_per_physics_step_however_many_colliders_it_has_there()
+    [Theory]
+    [InlineData(3.5f)]
+    [InlineData(0f)]
+    [InlineData(-3.5f)]
+    public void On_the_ramp_the_player_climbs_onto_the_deck_then_rises_a_hundredth_per_physics_step_however_many_colliders_it_has_there(float rampAhead)
     {
-        Ramp();
+        var ramp = Place(RampTemplate.Build, new Vector3(0f, 0f, rampAhead)).GetComponent<global::Ramp>()!;
         StepUntilOnRamp();
-        var start = Player.Transform.LocalPosition.Y;
+        // Climbing at 12 units a second reaches even the lip within 6 steps of a fiftieth.
+        Host.Step(6);
+        var deck = ramp.DeckHeight(Player.Transform.Position) + global::Ramp.RideClearance;
+        var onDeck = Player.Transform.LocalPosition.Y;
+        Assert.InRange(onDeck, deck, deck + 0.07f);
 
         Host.Step(20);
 
-        Assert.Equal(start + 0.2f, Player.Transform.LocalPosition.Y, 4);
+        Assert.Equal(onDeck + 0.2f, Player.Transform.LocalPosition.Y, 4);
         Assert.True(Player.onRamp);
+    }
+
+    [Fact]
+    public void A_player_swimming_over_the_ramp_rides_on_its_deck_up_to_the_lip()
+    {
+        // The player stays where it is and the ramp slides under it at a swimming speed of 20.
+        var ramp = Place(RampTemplate.Build, new Vector3(0f, 0f, RampTemplate.Length * 0.5f + 1f));
+        var script = ramp.GetComponent<global::Ramp>()!;
+        var climbPerStep = (script.lipHeight - script.footHeight) / script.length * 20f * Host.FrameSeconds;
+        var steps = 0;
+        var highest = 0f;
+        while (ramp.Transform.Position.Z > -RampTemplate.Length * 0.5f + 0.5f)
+        {
+            ramp.Transform.Position += new Vector3(0f, 0f, -20f * Host.FrameSeconds);
+            Host.Step();
+            if (!Player.onRamp)
+                continue;
+            if (++steps < 3)
+                continue;
+            var deck = script.DeckHeight(Player.Transform.Position) + global::Ramp.RideClearance;
+            var y = Player.Transform.Position.Y;
+            Assert.True(y >= deck - climbPerStep - 1e-4f, $"step {steps}: the player at {y:F3} is in the deck, whose top there is {deck:F3}");
+            highest = MathF.Max(highest, y);
+        }
+        Assert.True(steps > 10, $"only {steps} steps on the ramp");
+        Assert.True(highest > script.lipHeight - 0.1f, $"the player reached only {highest:F3} of the lip's {script.lipHeight:F3}");
     }
 
     [Fact]
