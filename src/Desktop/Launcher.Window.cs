@@ -20,8 +20,11 @@ public static partial class Launcher
         sounds.Output = audio;
         var frameStarted = Stopwatch.GetTimestamp();
         var nextShot = 0;
-        while (!done() && window.StepFrame())
+        while (!done())
         {
+            stats.BeginFrame();
+            if (!window.StepFrame())
+                break;
             var now = Stopwatch.GetTimestamp();
             stats.RecordInterval(now - frameStarted);
             frameStarted = now;

@@ -117,6 +117,7 @@ public static partial class Launcher
             screenshots = new WindowScreenCapture(runtime);
             GameInstaller.Install(runtime, options.ToGameOptions(), Services(journal, screenshots, options, runtime));
             installed = true;
+            stats.InPlay = GameInstaller.InPlay;
             runtime.Scenes.Load(0);
             if (script is not null)
                 runtime.Input.Queue(script);

@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 namespace Marovex.Desktop;
 
 /// <summary>
-/// The JSON summary written at exit: what ran, the log's counts, the step costs, the analytics
+/// The JSON summary written at exit: what ran, the log's counts, the step costs (<c>step</c>: the
+/// frames of play after a warm-up; <c>allFrames</c>: every frame, loads and menus included), the analytics
 /// calls journalled, and the game's own summary (saved values, haptics, screens, and the built-in
 /// player's levels when it played).
 /// </summary>
@@ -25,12 +26,8 @@ public static class Report
             ["seconds"] = Math.Round(runtime.Clock.Time, 3),
             ["scene"] = runtime.Scenes.ActiveIndex,
             ["log"] = new JsonObject { ["errors"] = Log.Errors, ["warnings"] = Log.Warnings },
-            ["step"] = new JsonObject
-            {
-                ["medianMicros"] = Math.Round(stats.MedianMicros, 1),
-                ["p99Micros"] = Math.Round(stats.P99Micros, 1),
-                ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame is { } a ? Math.Round(a, 1) : null,
-            },
+            ["step"] = Figures(stats.Play, stats.WarmupFrames),
+            ["allFrames"] = Figures(stats.All, null),
         };
         if (stats.Intervals > 0)
         {
@@ -54,6 +51,19 @@ public static class Report
         if (game is not null)
             AddGame(report, game);
         return report;
+    }
+
+    /// <param name="warmup">Frames of play left out before these, for the figures of play.</param>
+    private static JsonObject Figures(FrameStats.Figures f, int? warmup)
+    {
+        var figures = new JsonObject { ["frames"] = f.Frames };
+        if (warmup is { } w)
+            figures["afterWarmupFrames"] = w;
+        figures["medianMicros"] = Math.Round(f.MedianMicros, 1);
+        figures["p99Micros"] = Math.Round(f.P99Micros, 1);
+        figures["allocatedBytesPerFrame"] = f.AllocatedBytesPerFrame is { } a ? Math.Round(a, 1) : null;
+        figures["allocatingFrames"] = f.AllocatingFrames;
+        return figures;
     }
 
     private static void AddGame(JsonObject report, Func<RunSummary> game)

@@ -59,6 +59,9 @@ public static partial class GameInstaller
         ShellReport.Screens(),
         Options.Autoplay ? AutoPlayer.scr?.Outcomes ?? [] : null);
 
+    /// <summary>Whether a level is in play (started, not over, not paused): the frames the host's step figures count.</summary>
+    public static bool InPlay() => SA.Hide.isGame && !PauseScript.IsPaused;
+
     /// <summary>Asks the game whether the run is over (for example after the requested number of levels).</summary>
     public static bool WantsToStop(Runtime runtime) => AutoPlayer.scr is { Done: true };
 

@@ -37,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            Stats.BeginFrame();
             Runtime.RunFrame(FrameSeconds);
             Stats.Record(Runtime.LastFrameWorkTicks);
             if (OnInputApplied is not null && Runtime.Input.AppliedThisFrame.Count > 0)

@@ -231,8 +231,11 @@ public sealed class CommandLineTests : GameHarness
         Assert.Equal(10.0, (double)json["seconds"]!, 3);
         Assert.Equal(0, (int)json["log"]!["errors"]!);
         Assert.NotNull(json["scene"]);
-        Assert.True((double)json["step"]!["medianMicros"]! > 0);
-        Assert.NotNull(json["step"]!["allocatedBytesPerFrame"]);
+        // The menu is never played: the step figures count nothing, every frame is in the others.
+        Assert.Equal(0, (long)json["step"]!["frames"]!);
+        Assert.Equal(600, (long)json["allFrames"]!["frames"]!);
+        Assert.True((double)json["allFrames"]!["medianMicros"]! > 0);
+        Assert.NotNull(json["allFrames"]!["allocatedBytesPerFrame"]);
         Assert.True(System.IO.File.Exists(Path.Combine(DataFolder, "marovex.log")));
     }
 
@@ -247,6 +250,7 @@ public sealed class CommandLineTests : GameHarness
             Assert.True(exit == 0, err);
             var json = JsonNode.Parse(System.IO.File.ReadAllText(report))!.AsObject();
             json.Remove("step");
+            json.Remove("allFrames");
             return json.ToJsonString();
         }
 

@@ -69,6 +69,17 @@ public sealed class ShellRunTests : GameHarness
     }
 
     [Fact]
+    public void The_step_figures_count_the_frames_of_play_after_the_warm_up_and_all_frames_every_frame()
+    {
+        // Play from frame 100 to frame 500: 400 frames of play, of which the first 300 warm up.
+        var report = Run("--dev", "--input", Input("100 key F\n500 key G\n"), "--frames", "700");
+
+        Assert.InRange((long)report["step"]!["frames"]!, 95, 100);
+        Assert.Equal(300, (int)report["step"]!["afterWarmupFrames"]!);
+        Assert.Equal(700, (long)report["allFrames"]!["frames"]!);
+    }
+
+    [Fact]
     public void The_won_level_carries_over_to_the_next_run()
     {
         Run("--dev", "--input", Input("300 key F\n400 key G\n"), "--frames", "500");
