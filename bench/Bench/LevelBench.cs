@@ -65,9 +65,10 @@ public static class LevelBench
                 host.Runtime.RunFrame(host.FrameSeconds);
                 var after = GC.GetAllocatedBytesForCurrentThread() - (probe?.OwnBytes ?? 0);
                 frames++;
-                if (!playing || !SA.Hide.isGame)
+                var play = playing && SA.Hide.isGame;
+                probe?.EndFrame(play);
+                if (!play)
                     continue;
-                probe?.KeepFrame();
                 samples[played++] = host.Runtime.LastFrameWorkTicks;
                 allocated += after - before;
                 if (after > before)
@@ -111,11 +112,20 @@ public static class LevelBench
         private readonly Stack<(long Ticks, long Bytes)> started = new();
         private readonly Stack<(Type Type, bool Routine)> inside = new();
         private readonly bool listAllocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") is not null;
+        private readonly List<string> listed = [];
 
         public void BeginFrame() => frame.Clear();
 
-        public void KeepFrame()
+        /// <summary>Keeps a frame of play's costs; lists the frame's allocations, saying whether it was one of play.</summary>
+        public void EndFrame(bool play)
         {
+            var mark = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var line in listed)
+                Console.WriteLine($"    frame {Time.FrameCount} ({(play ? "play" : "outside play")}): {line}");
+            listed.Clear();
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+            if (!play)
+                return;
             foreach (var (key, cost) in frame)
             {
                 var sum = kept.GetValueOrDefault(key);
@@ -147,7 +157,7 @@ public static class LevelBench
             var (t0, b0) = started.Pop();
             var key = inside.Pop();
             if (listAllocations && bytes > b0)
-                Console.WriteLine($"    frame {Time.FrameCount}: {bytes - b0} B in {Name(key)}{Within()}");
+                listed.Add($"{bytes - b0} B in {Name(key)}{Within()}");
             var sum = frame.GetValueOrDefault(key);
             frame[key] = (sum.Ticks + ticks - t0, sum.Bytes + bytes - b0);
             OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;

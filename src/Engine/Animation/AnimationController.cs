@@ -40,7 +40,7 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
         set
         {
             graph = value;
-            if (value is not null && IsActiveAndEnabled)
+            if (value is not null && liveNotified)
                 PrepareStorage(value);
         }
     }
@@ -60,6 +60,13 @@ public sealed partial class AnimationController : TrackedBehaviour<AnimationCont
     {
         for (var i = 0; i < bindings.Length; i++)
             bindings[i]?.Forget();
+    }
+
+    // A controller switched on only for an ending or a pick-up is made ready with its scene, so that switching it on allocates nothing.
+    protected override void OnLive()
+    {
+        if (graph is not null)
+            PrepareStorage(graph);
     }
 
     protected override void OnTracked(bool on)

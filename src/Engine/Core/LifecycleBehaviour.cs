@@ -27,7 +27,8 @@ public abstract class LifecycleBehaviour : Behaviour
     [NotCloned] internal bool joined;
     [NotCloned] internal readonly int[] slots = [-1, -1, -1, -1];
     [NotCloned] internal ScriptHooks hooks;
-    [NotCloned] internal List<Routine>? routines;
+    // Routines of this script still in the scheduler's list (ended ones until it is next compacted).
+    [NotCloned] internal int routineCount;
 
     // Only the script base derives from it: the runtime treats every life-cycle behaviour as a script.
     private protected LifecycleBehaviour()
@@ -88,6 +89,17 @@ public abstract class LifecycleBehaviour : Behaviour
     {
         ArgumentNullException.ThrowIfNull(body);
         return Runtime.Current.Routines.Start(this, body);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="steps"/> as a timed routine, like <see cref="StartRoutine(IEnumerator)"/>
+    /// but without allocating: the object is the routine's handle (<see cref="RoutineSteps.IsRunning"/>,
+    /// <see cref="RoutineSteps.Stop"/>). It must not be running already.
+    /// </summary>
+    public void StartRoutine(RoutineSteps steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        Runtime.Current.Routines.Start(this, steps, pooled: true);
     }
 
     public void StopRoutine(Routine? routine)

@@ -11,7 +11,7 @@ namespace Marovex.Engine.Core;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator body;
+    internal IEnumerator body;
     internal RoutineWait wait;
     internal double until;
     internal long dueFrame;
@@ -19,13 +19,17 @@ public sealed class Routine
     internal Routine? awaited;
     internal Routine? waiter;
 
+    // Kept by the scheduler for the next run of a RoutineSteps once this one ended; such a record
+    // is never handed out, so no handle to it outlives its run.
+    internal bool pooled;
+
     internal Routine(LifecycleBehaviour owner, IEnumerator body)
     {
         Owner = owner;
         this.body = body;
     }
 
-    public LifecycleBehaviour Owner { get; }
+    public LifecycleBehaviour Owner { get; internal set; }
 
     public bool IsRunning { get; internal set; } = true;
 

@@ -11,9 +11,26 @@ public sealed class RoutineScheduler
     private readonly List<Routine> routines = new(256);
     private readonly List<Routine> endOfFrame = new(32);
     private readonly List<DelayedCall> calls = new(32);
+    // Records of RoutineSteps runs: those that ended wait in `ended` until the frame's end, when no
+    // list of the scheduler holds them any more, then go back to `free` for the next run.
+    private readonly List<Routine> ended = new(32);
+    private readonly Stack<Routine> free = new(32);
     private bool inEndOfFrame;
 
-    internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+    // Records made up front for the RoutineSteps runs of a scene's events, so that even the first allocates nothing.
+    private const int ReadyRecords = 32;
+
+    internal RoutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        FillFree();
+    }
+
+    private void FillFree()
+    {
+        for (var i = free.Count; i < ReadyRecords; i++)
+            free.Push(new Routine(null!, null!) { pooled = true, IsRunning = false });
+    }
 
     /// <summary>Routines that have not yet ended.</summary>
     public int RunningCount
@@ -30,29 +47,49 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(LifecycleBehaviour owner, IEnumerator body)
+    /// <param name="pooled">Takes a kept record for the run, which must then never be handed out as a handle.</param>
+    internal Routine Start(LifecycleBehaviour owner, IEnumerator body, bool pooled = false)
     {
-        var routine = new Routine(owner, body);
+        var steps = body as RoutineSteps;
+        if (steps is { IsRunning: true })
+            throw new InvalidOperationException($"{steps.GetType().Name} runs already; stop it first, or start another copy of it.");
         if (!owner.IsActiveInScene())
         {
             Log.Warning($"{owner.GetType().Name} on {owner.SceneObject.Path} cannot start a routine while its object is inactive.");
-            routine.IsRunning = false;
-            return routine;
+            return new Routine(owner, body) { IsRunning = false };
+        }
+        var routine = pooled && steps is not null ? Rent(owner, steps) : new Routine(owner, body);
+        if (steps is not null)
+        {
+            steps.run = routine;
+            steps.OnStart();
         }
         routines.Add(routine);
-        (owner.routines ??= new List<Routine>(4)).Add(routine);
+        owner.routineCount++;
         Advance(routine);
         return routine;
     }
 
+    private Routine Rent(LifecycleBehaviour owner, RoutineSteps steps)
+    {
+        if (!free.TryPop(out var r))
+            return new Routine(owner, steps) { pooled = true };
+        r.Owner = owner;
+        r.body = steps;
+        r.wait = RoutineWait.NextFrame;
+        r.IsRunning = true;
+        return r;
+    }
+
     internal void StopAll(LifecycleBehaviour owner)
     {
-        var own = owner.routines;
-        if (own is null)
+        if (owner.routineCount == 0)
             return;
-        for (var i = 0; i < own.Count; i++)
-            own[i].IsRunning = false;
-        own.Clear();
+        for (var i = 0; i < routines.Count; i++)
+        {
+            if (routines[i].Owner == owner)
+                routines[i].IsRunning = false;
+        }
     }
 
     /// <summary>The timed-routine stage: every routine whose wait is over takes one step, then the due delayed calls run.</summary>
@@ -91,6 +128,20 @@ public sealed class RoutineScheduler
                 endOfFrame[w++] = r;
         }
         endOfFrame.RemoveRange(w, endOfFrame.Count - w);
+        ReleaseEnded();
+    }
+
+    private void ReleaseEnded()
+    {
+        for (var i = 0; i < ended.Count; i++)
+        {
+            var r = ended[i];
+            r.condition = null;
+            r.awaited = null;
+            r.waiter = null;
+            free.Push(r);
+        }
+        ended.Clear();
     }
 
     private bool IsOver(Routine r)
@@ -192,7 +243,7 @@ public sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 r.wait = RoutineWait.Routine;
-                r.awaited = Start(r.Owner, nested);
+                r.awaited = Start(r.Owner, nested, pooled: true);
                 r.awaited.waiter = r;
                 break;
             default:
@@ -208,9 +259,13 @@ public sealed class RoutineScheduler
         {
             var r = routines[i];
             if (r.IsRunning)
+            {
                 routines[w++] = r;
-            else
-                r.Owner.routines?.Remove(r);
+                continue;
+            }
+            r.Owner.routineCount--;
+            if (r.pooled)
+                ended.Add(r);
         }
         if (w < routines.Count)
             routines.RemoveRange(w, routines.Count - w);
@@ -289,9 +344,15 @@ public sealed class RoutineScheduler
     internal void Clear()
     {
         foreach (var r in routines)
+        {
             r.IsRunning = false;
+            r.Owner.routineCount--;
+            if (r.pooled)
+                ended.Add(r);
+        }
         routines.Clear();
         endOfFrame.Clear();
+        ReleaseEnded();
         calls.Clear();
     }
 

@@ -10,7 +10,11 @@ public abstract class TrackedBehaviour<TSelf> : Behaviour where TSelf : TrackedB
 
     [NotCloned] private int trackIndex = -1;
 
-    internal override void OnAttachedLive() => Sync();
+    internal override void OnAttachedLive()
+    {
+        OnLive();
+        Sync();
+    }
 
     internal override void OnHierarchyActiveChanged(bool active) => Sync();
 
@@ -44,4 +48,7 @@ public abstract class TrackedBehaviour<TSelf> : Behaviour where TSelf : TrackedB
 
     /// <summary>Called when the component starts or stops being tracked.</summary>
     protected virtual void OnTracked(bool on) { }
+
+    /// <summary>Called once when the component's object becomes live, switched on or not, before it is first tracked.</summary>
+    protected virtual void OnLive() { }
 }

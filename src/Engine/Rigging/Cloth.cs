@@ -155,6 +155,8 @@ public sealed class Cloth : TrackedBehaviour<Cloth>
     internal override void OnAttachedLive()
     {
         EnsureBuilt();
+        // With the scene rather than when it is first switched on (a flag raised at the finish), so that switching on allocates nothing.
+        ClothSimulation.EnsureRunning(Runtime.Current);
         if (SceneObject.GetComponent<MeshRenderer>() is { } renderer)
             renderer.Mesh = mesh;
         base.OnAttachedLive();
@@ -163,10 +165,7 @@ public sealed class Cloth : TrackedBehaviour<Cloth>
     protected override void OnTracked(bool on)
     {
         if (on)
-        {
-            ClothSimulation.EnsureRunning(Runtime.Current);
             return;
-        }
         // Off, it rests in its flat shape and starts afresh from there.
         settled = false;
         pending = 0f;

@@ -22,6 +22,15 @@ public abstract class Script : LifecycleBehaviour, IContactListener
         }
     }
 
+    // Looked up when the script comes into the scene: the first look at a script type reflects over
+    // it, which would otherwise allocate in the physics step of its first contact.
+    internal override void OnAttachedLive()
+    {
+        if (contactHooks == ContactHooks.None)
+            contactHooks = ContactHookTable.For(GetType());
+        base.OnAttachedLive();
+    }
+
     /// <summary>
     /// <paramref name="other"/> started to overlap a trigger volume of this object, or this object's
     /// collider entered the trigger volume <paramref name="other"/>. Called during the physics step,

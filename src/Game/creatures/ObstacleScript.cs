@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// A level obstacle of one of five kinds (health boost, speed boost, shark fins, pontoon, stones),
 /// showing the body of its kind. It registers with the play state so that all obstacles pop away
@@ -33,6 +31,9 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
     private bool pickedUp;
     private int rocking;
     private Quaternion restRotation;
+
+    // A pontoon knocked again while it rocks rocks on with a second copy; kept, so that a knock allocates nothing.
+    [NotCloned] private readonly RoutineStepsPool<Shake> shakes = new(static () => new Shake());
 
     public EncounterKind Kind => type switch
     {
@@ -134,50 +135,90 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
         body?.SetActive(true);
     }
 
-    private IEnumerator shake()
+    private Shake shake() => shakes.Next().For(this);
+
+    /// <summary>
+    /// Rocks between 5° one way and the other, twice, half a second each way, then eases back to rest.
+    /// A rock that starts while another runs swings about the same rest, or the pontoon would stay tilted.
+    /// </summary>
+    private sealed class Shake : RoutineSteps
     {
-        const float waitTime = 0.5f;
-        const int maxShakeCount = 2;
-        var elapsedTime = 0f;
-        var shakeCount = 0;
-        // A rock that starts while another runs swings about the same rest, or the pontoon would stay tilted.
-        if (rocking++ == 0)
-            restRotation = Transform.LocalRotation;
-        var startRot = restRotation;
-        var endRot = startRot * Quaternion.Euler(5f, 0f, 5f);
-        var endRot2 = startRot * Quaternion.Euler(-5f, 0f, -5f);
-        while (shakeCount < maxShakeCount)
+        private const float WaitTime = 0.5f;
+        private const int MaxShakeCount = 2;
+
+        private ObstacleScript obstacle = null!;
+        private Quaternion startRot;
+        private Quaternion endRot;
+        private Quaternion endRot2;
+        private float elapsedTime;
+        private int shakeCount;
+        private Phase phase;
+
+        private enum Phase
         {
-            while (elapsedTime <= waitTime)
-            {
-                Transform.LocalRotation = Quaternion.Lerp(endRot2, endRot, elapsedTime / waitTime);
-                elapsedTime += Time.DeltaTime;
-                yield return null;
-            }
-            elapsedTime = 0f;
-            Transform.LocalRotation = endRot;
-            while (elapsedTime <= waitTime)
-            {
-                Transform.LocalRotation = Quaternion.Lerp(endRot, endRot2, elapsedTime / waitTime);
-                elapsedTime += Time.DeltaTime;
-                yield return null;
-            }
-            Transform.LocalRotation = endRot2;
-            elapsedTime = 0f;
-            shakeCount++;
-            yield return null;
+            Forth,
+            Back,
+            Rest,
+            Done,
         }
-        elapsedTime = 0f;
-        while (elapsedTime <= waitTime)
+
+        public Shake For(ObstacleScript obstacle)
         {
-            Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, startRot, elapsedTime / waitTime);
+            this.obstacle = obstacle;
+            return this;
+        }
+
+        protected override void OnStart()
+        {
+            var o = obstacle;
+            if (o.rocking++ == 0)
+                o.restRotation = o.Transform.LocalRotation;
+            startRot = o.restRotation;
+            endRot = startRot * Quaternion.Euler(5f, 0f, 5f);
+            endRot2 = startRot * Quaternion.Euler(-5f, 0f, -5f);
+            elapsedTime = 0f;
+            shakeCount = 0;
+            phase = Phase.Forth;
+        }
+
+        public override bool MoveNext()
+        {
+            var tr = obstacle.Transform;
+            Current = null;
+            switch (phase)
+            {
+                case Phase.Forth:
+                    if (elapsedTime <= WaitTime)
+                        return Swing(tr, Quaternion.Lerp(endRot2, endRot, elapsedTime / WaitTime));
+                    elapsedTime = 0f;
+                    tr.LocalRotation = endRot;
+                    phase = Phase.Back;
+                    goto case Phase.Back;
+                case Phase.Back:
+                    if (elapsedTime <= WaitTime)
+                        return Swing(tr, Quaternion.Lerp(endRot, endRot2, elapsedTime / WaitTime));
+                    tr.LocalRotation = endRot2;
+                    elapsedTime = 0f;
+                    phase = ++shakeCount < MaxShakeCount ? Phase.Forth : Phase.Rest;
+                    return true;
+                case Phase.Rest:
+                    if (elapsedTime <= WaitTime)
+                        return Swing(tr, Quaternion.Lerp(tr.LocalRotation, startRot, elapsedTime / WaitTime));
+                    obstacle.rocking--;
+                    phase = Phase.Done;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Swing(Transform tr, Quaternion rotation)
+        {
+            tr.LocalRotation = rotation;
             elapsedTime += Time.DeltaTime;
-            yield return null;
+            return true;
         }
-        rocking--;
-        yield return null;
     }
 
-    // Switching the object off stops its rocks where they are.
     protected override void OnDisabled() => rocking = 0;
 }

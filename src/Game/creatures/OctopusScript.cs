@@ -1,4 +1,3 @@
-using System.Collections;
 using AppShell;
 
 /// <summary>On the octopus body: grabs the player who stays in its reach, at once and then every 3 s.</summary>
@@ -10,6 +9,11 @@ public sealed class OctopusScript : Script
     public float timer;
     public bool isAttacking;
     public bool canAttackable = true;
+
+    private static readonly WaitSeconds CooldownWait = new(Cooldown);
+
+    // Kept, so that a grab allocates nothing.
+    [NotCloned] private readonly WaitBetween<OctopusScript> cooldown = new(static o => o.canAttackable = false, static o => o.canAttackable = true);
 
     protected override void OnFirstFrame() => enemyScript = GetComponentInParent<EnemyScript>(includeInactive: true);
 
@@ -41,10 +45,5 @@ public sealed class OctopusScript : Script
             enemyScript.attackable = false;
     }
 
-    private IEnumerator attackable()
-    {
-        canAttackable = false;
-        yield return new WaitSeconds(Cooldown);
-        canAttackable = true;
-    }
+    private WaitBetween<OctopusScript> attackable() => cooldown.For(this, CooldownWait);
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// A jump ramp: while the player slides over it the player is lifted and its nose pitches up and
 /// back down; when it leaves the ramp it takes off with an upward kick of its follow speed × 0.02.
@@ -29,6 +27,9 @@ public sealed class Ramp : Script, IEncounter
 
     private int playerColliders;
     private long liftedAtStep = -1;
+
+    // A ride started again within two seconds of the last runs beside it, as its own copy.
+    [NotCloned] private readonly RoutineStepsPool<Flight> flights = new(static () => new Flight());
 
     public EncounterKind Kind => EncounterKind.Ramp;
 
@@ -108,24 +109,44 @@ public sealed class Ramp : Script, IEncounter
         return other.Transform.IsChildOf(player.Transform) ? player : null;
     }
 
+    private Flight rampfly(Transform player) => flights.Next().For(player);
+
     /// <summary>The nose tilts up 30° over 0.5 s, holds to 1 s, comes back level over 0.5 s and holds to 2 s.</summary>
-    private static IEnumerator rampfly(Transform player)
+    private sealed class Flight : RoutineSteps
     {
-        const float waitTime = 1f;
-        var elapsedTime = 0f;
-        while (elapsedTime < waitTime)
+        private const float WaitTime = 1f;
+
+        private Transform player = null!;
+        private float elapsedTime;
+        private bool down;
+
+        public Flight For(Transform player)
         {
-            Pitch(player, Maths.Lerp(0f, -30f, Maths.Clamp01(elapsedTime / (waitTime * 0.5f))));
-            elapsedTime += Time.DeltaTime;
-            yield return null;
+            this.player = player;
+            return this;
         }
-        Pitch(player, -30f);
-        elapsedTime = 0f;
-        while (elapsedTime < waitTime)
+
+        protected override void OnStart()
         {
-            Pitch(player, Maths.Lerp(-30f, 0f, Maths.Clamp01(elapsedTime / (waitTime * 0.5f))));
+            elapsedTime = 0f;
+            down = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!down && !(elapsedTime < WaitTime))
+            {
+                Pitch(player, -30f);
+                elapsedTime = 0f;
+                down = true;
+            }
+            if (!(elapsedTime < WaitTime))
+                return false;
+            var t = Maths.Clamp01(elapsedTime / (WaitTime * 0.5f));
+            Pitch(player, down ? Maths.Lerp(-30f, 0f, t) : Maths.Lerp(0f, -30f, t));
             elapsedTime += Time.DeltaTime;
-            yield return null;
+            Current = null;
+            return true;
         }
     }
 

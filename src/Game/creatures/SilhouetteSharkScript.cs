@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// A big shark lurking under the surface. From the first time the player comes within its reach
 /// it turns to follow the player, and it lunges at once and then every 2 s while the player stays
@@ -12,6 +10,14 @@ public sealed class SilhouetteSharkScript : Script, IEncounter
     public bool canAttack = true;
     public Transform? playerTr;
     public Transform? indicatorTr;
+
+    private static readonly WaitSeconds LungeWait = new(2f);
+
+    // Kept, so that a lunge allocates nothing.
+    [NotCloned]
+    private readonly WaitBetween<SilhouetteSharkScript> cooldown = new(
+        static s => s.followPlayer = s.canAttack = false,
+        static s => s.followPlayer = s.canAttack = true);
 
     public EncounterKind Kind => EncounterKind.Hit;
 
@@ -52,12 +58,5 @@ public sealed class SilhouetteSharkScript : Script, IEncounter
     /// <summary>Takes the rider off the player; called by the lunge's animation event.</summary>
     public void TurnStickManOff() => GlobalSettings.scr?.stickman?.SetActive(false);
 
-    private IEnumerator attackable()
-    {
-        followPlayer = false;
-        canAttack = false;
-        yield return new WaitSeconds(2f);
-        followPlayer = true;
-        canAttack = true;
-    }
+    private WaitBetween<SilhouetteSharkScript> attackable() => cooldown.For(this, LungeWait);
 }

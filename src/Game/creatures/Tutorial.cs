@@ -1,4 +1,3 @@
-using System.Collections;
 using AppShell;
 
 /// <summary>
@@ -12,6 +11,13 @@ public sealed class Tutorial : Script
     public static Tutorial? scr;
 
     public bool inWoodTutorial;
+
+    private static readonly WaitSeconds SteeringSeconds = new(3f);
+    private static readonly WaitSeconds WoodSeconds = new(5f);
+
+    // Kept, so that a hint allocates nothing while the level is played; a press while a hint shows starts another copy.
+    [NotCloned] private readonly RoutineStepsPool<WaitBetween<Tutorial>> steeringHints = new(static () => new(ShowSteering, SteeringDone));
+    [NotCloned] private readonly RoutineStepsPool<WaitBetween<Tutorial>> woodHints = new(static () => new(ShowWood, WoodDone));
 
     static Tutorial() => StaticState.Register(() => scr = null);
 
@@ -39,26 +45,32 @@ public sealed class Tutorial : Script
 
     private SceneObject Hint(int index) => Transform.GetChild(index).SceneObject;
 
-    private IEnumerator moveTutorial()
+    private WaitBetween<Tutorial> moveTutorial() => steeringHints.Next().For(this, SteeringSeconds);
+
+    private WaitBetween<Tutorial> woodTutorial() => woodHints.Next().For(this, WoodSeconds);
+
+    private static void ShowSteering(Tutorial t) => t.Hint(1).SetActive(true);
+
+    private static void SteeringDone(Tutorial t)
     {
-        var steering = Hint(1);
-        steering.SetActive(true);
-        yield return new WaitSeconds(3f);
+        var steering = t.Hint(1);
         if (!steering.ActiveInHierarchy)
-            yield break;
+            return;
         steering.SetActive(false);
-        StartRoutine(woodTutorial());
+        t.StartRoutine(t.woodTutorial());
     }
 
-    private IEnumerator woodTutorial()
+    private static void ShowWood(Tutorial t)
     {
-        var wood = Hint(2);
-        wood.SetActive(true);
-        inWoodTutorial = true;
-        yield return new WaitSeconds(5f);
-        if (!wood.ActiveInHierarchy)
-            yield break;
-        SceneObject.SetActive(false);
-        inWoodTutorial = false;
+        t.Hint(2).SetActive(true);
+        t.inWoodTutorial = true;
+    }
+
+    private static void WoodDone(Tutorial t)
+    {
+        if (!t.Hint(2).ActiveInHierarchy)
+            return;
+        t.SceneObject.SetActive(false);
+        t.inWoodTutorial = false;
     }
 }

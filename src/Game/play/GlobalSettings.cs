@@ -1,4 +1,3 @@
-using System.Collections;
 using AppShell;
 
 /// <summary>
@@ -45,14 +44,22 @@ public sealed class GlobalSettings : Script
     public Transform? level5TargetTr;
     public List<Vector3> stickmanLocalPositionsForLevels = [];
     private bool boostPossible;
-    private Routine? speedChange;
     private float speedAim;
-    private Routine? boost;
     private float boostReturnSpeed;
     public bool hitPossible = true;
     private float temporaryHealth = float.NaN;
     public bool moveToIsland;
     public SceneObject? tutorialUI;
+
+    // The routines of play's events, kept so that a pick-up, a hit or a knock allocates nothing.
+    // Knocks and hits close together run side by side, each its own copy.
+    private static readonly WaitSeconds FinishWait = new(2f);
+
+    [NotCloned] private readonly SpeedEase speedChange = new();
+    [NotCloned] private readonly Boost boost = new();
+    [NotCloned] private readonly RoutineStepsPool<KnockBack> knocks = new(static () => new KnockBack());
+    [NotCloned] private readonly RoutineStepsPool<HealthChange> healthChanges = new(static () => new HealthChange());
+    [NotCloned] private readonly WaitBetween<GlobalSettings> finish = new(null, static _ => SA.End(true, 0f));
 
     static GlobalSettings() => StaticState.Register(() => scr = null);
 
@@ -96,25 +103,45 @@ public sealed class GlobalSettings : Script
     /// </summary>
     private void AimSpeed(float aim)
     {
-        if (boost is { IsRunning: true })
+        if (boost.IsRunning)
         {
             boostReturnSpeed = aim;
             return;
         }
-        StopRoutine(speedChange);
+        speedChange.Stop();
         speedAim = aim;
-        speedChange = StartRoutine(ChangeSpeed(aim));
+        StartRoutine(ChangeSpeed(aim));
     }
 
     public float GetSpeedValue() =>
         speedValuePerLevels.Count == 0 ? moveSpeed : speedValuePerLevels[Math.Min(level, speedValuePerLevels.Count - 1)];
 
-    private IEnumerator ChangeSpeed(float aimSpeed)
+    private Toward ChangeSpeed(float aimSpeed) => speedChange.For(this, aimSpeed);
+
+    /// <summary>A routine of the play state that works toward one value given at its start.</summary>
+    private abstract class Toward : RoutineSteps
     {
-        while (moveSpeed != aimSpeed)
+        protected GlobalSettings settings = null!;
+        protected float value;
+
+        public Toward For(GlobalSettings settings, float value)
         {
-            moveSpeed = Maths.MoveTowards(moveSpeed, aimSpeed, 10f * Time.DeltaTime);
-            yield return null;
+            this.settings = settings;
+            this.value = value;
+            return this;
+        }
+    }
+
+    /// <summary>Moves the swim speed toward the aim at 10 units per second squared.</summary>
+    private sealed class SpeedEase : Toward
+    {
+        public override bool MoveNext()
+        {
+            if (settings.moveSpeed == value)
+                return false;
+            settings.moveSpeed = Maths.MoveTowards(settings.moveSpeed, value, 10f * Time.DeltaTime);
+            Current = null;
+            return true;
         }
     }
 
@@ -247,25 +274,41 @@ public sealed class GlobalSettings : Script
             return;
         boostPossible = false;
         // A level-up's speed that is still easing in is where the boost falls back to.
-        boostReturnSpeed = speedChange is { IsRunning: true } ? speedAim : moveSpeed;
-        StopRoutine(speedChange);
-        speedChange = null;
-        boost = StartRoutine(SpeedBoosterNumerator(moveSpeed * boostMultiplier));
+        boostReturnSpeed = speedChange.IsRunning ? speedAim : moveSpeed;
+        speedChange.Stop();
+        StartRoutine(SpeedBoosterNumerator(moveSpeed * boostMultiplier));
     }
 
-    private IEnumerator SpeedBoosterNumerator(float tempSpeed)
+    private Toward SpeedBoosterNumerator(float tempSpeed) => boost.For(this, tempSpeed);
+
+    /// <summary>Up to the boosted speed at 10 units per second squared, back down to the speed to return to at 2, then the next boost may come.</summary>
+    private sealed class Boost : Toward
     {
-        while (moveSpeed != tempSpeed)
+        private bool easingBack;
+
+        protected override void OnStart() => easingBack = false;
+
+        public override bool MoveNext()
         {
-            moveSpeed = Maths.MoveTowards(moveSpeed, tempSpeed, 10f * Time.DeltaTime);
-            yield return null;
+            var s = settings;
+            Current = null;
+            if (!easingBack)
+            {
+                if (s.moveSpeed != value)
+                {
+                    s.moveSpeed = Maths.MoveTowards(s.moveSpeed, value, 10f * Time.DeltaTime);
+                    return true;
+                }
+                easingBack = true;
+            }
+            if (s.moveSpeed != s.boostReturnSpeed)
+            {
+                s.moveSpeed = Maths.MoveTowards(s.moveSpeed, s.boostReturnSpeed, 2f * Time.DeltaTime);
+                return true;
+            }
+            s.boostPossible = true;
+            return false;
         }
-        while (moveSpeed != boostReturnSpeed)
-        {
-            moveSpeed = Maths.MoveTowards(moveSpeed, boostReturnSpeed, 2f * Time.DeltaTime);
-            yield return null;
-        }
-        boostPossible = true;
     }
 
     /// <summary>Knocks the player back 12.5 units along the path; the arguments do not change the motion.</summary>
@@ -281,16 +324,44 @@ public sealed class GlobalSettings : Script
         StartRoutine(ThrowBackNumerator(follower, percent, endPercent, length));
     }
 
-    private static IEnumerator ThrowBackNumerator(PathFollower follower, double percent, double endPercent, float length)
+    private KnockBack ThrowBackNumerator(PathFollower follower, double percent, double endPercent, float length) =>
+        knocks.Next().For(follower, percent, endPercent, length);
+
+    /// <summary>Eases the follower back along the path, holding it still, until it is within a tenth of the way; then one frame more.</summary>
+    private sealed class KnockBack : RoutineSteps
     {
-        while (percent - endPercent > 12.5 / length / 10.0)
+        private PathFollower follower = null!;
+        private double percent;
+        private double endPercent;
+        private float length;
+        private bool settled;
+
+        public KnockBack For(PathFollower follower, double percent, double endPercent, float length)
         {
-            percent += (endPercent - percent) * 0.04;
-            follower.SetPercent(percent, false);
-            follower.FollowSpeed = 0f;
-            yield return null;
+            this.follower = follower;
+            this.percent = percent;
+            this.endPercent = endPercent;
+            this.length = length;
+            return this;
         }
-        yield return null;
+
+        protected override void OnStart() => settled = false;
+
+        public override bool MoveNext()
+        {
+            if (settled)
+                return false;
+            Current = null;
+            if (percent - endPercent > 12.5 / length / 10.0)
+            {
+                percent += (endPercent - percent) * 0.04;
+                follower.SetPercent(percent, false);
+                follower.FollowSpeed = 0f;
+                return true;
+            }
+            settled = true;
+            return true;
+        }
     }
 
     public void SetHealth(float damage, Vector3 direction)
@@ -316,16 +387,25 @@ public sealed class GlobalSettings : Script
         StartRoutine(HealthNumerator(tempHealth));
     }
 
-    private IEnumerator HealthNumerator(float tempHealth)
+    private Toward HealthNumerator(float tempHealth) => healthChanges.Next().For(this, tempHealth);
+
+    /// <summary>Sets the health (ending the level at 0) while play lasts, then lets the next hit count.</summary>
+    private sealed class HealthChange : Toward
     {
-        while (health != tempHealth && SA.Hide.isGame)
+        public override bool MoveNext()
         {
-            health = tempHealth;
-            if (tempHealth <= 0f)
-                SA.End(false, 0f);
-            yield return null;
+            var s = settings;
+            if (s.health != value && SA.Hide.isGame)
+            {
+                s.health = value;
+                if (value <= 0f)
+                    SA.End(false, 0f);
+                Current = null;
+                return true;
+            }
+            s.hitPossible = true;
+            return false;
         }
-        hitPossible = true;
     }
 
     private void StopAllEnemies(bool doPopDown)
@@ -381,11 +461,8 @@ public sealed class GlobalSettings : Script
             StickmanScript.scr?.SetTargetNew(islandAimPoint, stickman.Transform.Position);
     }
 
-    private IEnumerator wait(float duration)
-    {
-        yield return new WaitSeconds(duration);
-        SA.End(true, 0f);
-    }
+    /// <summary>The win is told after a wait.</summary>
+    private WaitBetween<GlobalSettings> wait(float duration) => finish.For(this, duration == FinishWait.Seconds ? FinishWait : new WaitSeconds(duration));
 
     private PathFollower? PlayerFollower() => PlayerMovement.scr?.Transform.Parent?.GetComponent<PathFollower>();
 }

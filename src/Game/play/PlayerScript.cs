@@ -1,4 +1,3 @@
-using System.Collections;
 using AppShell;
 
 /// <summary>Turns the player's contacts into game events: wood grows, obstacles and creatures hurt or knock back, currents push, the island wins.</summary>
@@ -12,6 +11,11 @@ public sealed class PlayerScript : Script
     public float offSetZ;
     public float offSetY;
     public Vector3 startPos;
+
+    // Started at contacts: kept, so that a pick-up or a knock allocates nothing. Pick-ups close
+    // together zoom at the same time, each run its own copy.
+    [NotCloned] private readonly WaitBetween<PlayerScript> cooldown = new(static p => p.canAttackable = false, static p => p.canAttackable = true);
+    [NotCloned] private readonly RoutineStepsPool<ZoomOut> zooms = new(static () => new ZoomOut());
 
     protected override void OnFirstFrame()
     {
@@ -126,29 +130,54 @@ public sealed class PlayerScript : Script
 
     public void SetItDeactive() => SceneObject.SetActive(false);
 
-    private IEnumerator attackable(float duration)
-    {
-        canAttackable = false;
-        yield return duration == BiteCooldown.Seconds ? BiteCooldown : duration == ObstacleCooldown.Seconds ? ObstacleCooldown : new WaitSeconds(duration);
-        canAttackable = true;
-    }
+    /// <summary>No further bite or knock counts until the wait is over.</summary>
+    private WaitBetween<PlayerScript> attackable(float duration) =>
+        cooldown.For(this, duration == BiteCooldown.Seconds ? BiteCooldown : duration == ObstacleCooldown.Seconds ? ObstacleCooldown : new WaitSeconds(duration));
 
-    private IEnumerator cameraZoomOut()
+    private ZoomOut cameraZoomOut() => zooms.Next().For(this);
+
+    /// <summary>Over one second the follow camera draws back by one unit more per wood taken (up to five).</summary>
+    private sealed class ZoomOut : RoutineSteps
     {
-        var rig = FollowRig();
-        var elapsedTime = 0f;
-        const float waitTime = 1f;
-        woodCount = Math.Min(woodCount + 1, 5);
-        if (rig is null)
-            yield break;
-        var currentZ = rig.FollowOffset.Z;
-        while (elapsedTime <= waitTime)
+        private const float WaitTime = 1f;
+
+        private PlayerScript player = null!;
+        private VirtualCamera? rig;
+        private float elapsedTime;
+        private float currentZ;
+        private bool begun;
+
+        public ZoomOut For(PlayerScript player)
         {
-            var offset = rig.FollowOffset;
-            offset.Z = currentZ + (offSetZ - woodCount - currentZ) * Math.Min(1f, Math.Max(0f, elapsedTime / waitTime));
+            this.player = player;
+            return this;
+        }
+
+        protected override void OnStart()
+        {
+            rig = FollowRig();
+            elapsedTime = 0f;
+            begun = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                player.woodCount = Math.Min(player.woodCount + 1, 5);
+                if (rig is null)
+                    return false;
+                currentZ = rig.FollowOffset.Z;
+            }
+            if (!(elapsedTime <= WaitTime))
+                return false;
+            var offset = rig!.FollowOffset;
+            offset.Z = currentZ + (player.offSetZ - player.woodCount - currentZ) * Math.Min(1f, Math.Max(0f, elapsedTime / WaitTime));
             rig.FollowOffset = offset;
             elapsedTime += Time.DeltaTime;
-            yield return null;
+            Current = null;
+            return true;
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// On an object of the end scene whose animation calls <see cref="startAnimation"/> at the win: the
 /// closing shot. The boat splashes, the end camera lets go of the island and glides up and away
@@ -12,6 +10,9 @@ public sealed class BoatAnimation : Script
 
     public bool isMoving;
     public bool isOnce = true;
+
+    // Kept, so that the closing shot starts without allocating.
+    [NotCloned] private readonly Glide glide = new();
 
     public void startAnimation()
     {
@@ -38,24 +39,45 @@ public sealed class BoatAnimation : Script
         isMoving = false;
     }
 
-    private IEnumerator moveCamera()
+    private Glide moveCamera() => glide;
+
+    /// <summary>The end camera rises and draws back 10 units each way and tips 20° down over <see cref="GlideSeconds"/>, then holds a frame.</summary>
+    private sealed class Glide : RoutineSteps
     {
-        var camera = EndCameraRotater.scr?.Transform;
-        if (camera is null)
-            yield break;
-        var waitTime = GlideSeconds;
-        var elapsedTime = 0f;
-        var startPos = camera.LocalPosition;
-        var startRot = camera.LocalRotation;
-        var endRot = startRot * Quaternion.Euler(-20f, 0f, 0f);
-        while (elapsedTime < waitTime)
+        private Transform? camera;
+        private Vector3 startPos;
+        private Quaternion startRot;
+        private Quaternion endRot;
+        private float elapsedTime;
+        private bool held;
+
+        protected override void OnStart()
         {
-            var t = Maths.Clamp01(elapsedTime / waitTime);
-            camera.LocalPosition = startPos + (camera.Forward * 10f + Vector3.Up * 10f) * t;
-            camera.LocalRotation = Quaternion.Lerp(startRot, endRot, t);
-            elapsedTime += Time.DeltaTime;
-            yield return null;
+            camera = EndCameraRotater.scr?.Transform;
+            elapsedTime = 0f;
+            held = false;
+            if (camera is null)
+                return;
+            startPos = camera.LocalPosition;
+            startRot = camera.LocalRotation;
+            endRot = startRot * Quaternion.Euler(-20f, 0f, 0f);
         }
-        yield return null;
+
+        public override bool MoveNext()
+        {
+            if (camera is null || held)
+                return false;
+            Current = null;
+            if (elapsedTime < GlideSeconds)
+            {
+                var t = Maths.Clamp01(elapsedTime / GlideSeconds);
+                camera.LocalPosition = startPos + (camera.Forward * 10f + Vector3.Up * 10f) * t;
+                camera.LocalRotation = Quaternion.Lerp(startRot, endRot, t);
+                elapsedTime += Time.DeltaTime;
+                return true;
+            }
+            held = true;
+            return true;
+        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace AppShell;
 
 /// <summary>Pops its element in by scale whenever it is enabled; <see cref="DoPopDown"/> shrinks it away and hides it.</summary>
@@ -11,6 +9,9 @@ public sealed class AnimationPopup : Script
     private Vector3 currentScale;
     private bool startAnimation;
     private bool animationUp;
+
+    // Kept, so that popping away at the end of a level allocates nothing.
+    [NotCloned] private readonly RoutineStepsPool<PopDownSteps> popDowns = new(static () => new PopDownSteps());
 
     protected override void OnCreated()
     {
@@ -86,20 +87,44 @@ public sealed class AnimationPopup : Script
         return (scale - target).SqrMagnitude < Settled;
     }
 
-    private IEnumerator PopDown()
+    private PopDownSteps PopDown() => popDowns.Next().For(this);
+
+    /// <summary>Grows to 1.2 times its size, shrinks to a tenth and hides.</summary>
+    private sealed class PopDownSteps : RoutineSteps
     {
-        var big = currentScale * 1.2f;
-        while ((Transform.LocalScale - big).SqrMagnitude >= Settled)
+        private AnimationPopup popup = null!;
+        private bool shrinking;
+
+        public PopDownSteps For(AnimationPopup popup)
         {
-            Transform.LocalScale = Vector3.MoveTowards(Transform.LocalScale, big, Time.DeltaTime);
-            yield return null;
+            this.popup = popup;
+            return this;
         }
-        var small = new Vector3(0.1f, 0.1f, 0.1f);
-        while ((Transform.LocalScale - small).SqrMagnitude >= Settled)
+
+        protected override void OnStart() => shrinking = false;
+
+        public override bool MoveNext()
         {
-            Transform.LocalScale = Vector3.MoveTowards(Transform.LocalScale, small, 5f * Time.DeltaTime);
-            yield return null;
+            var tr = popup.Transform;
+            Current = null;
+            if (!shrinking)
+            {
+                var big = popup.currentScale * 1.2f;
+                if ((tr.LocalScale - big).SqrMagnitude >= Settled)
+                {
+                    tr.LocalScale = Vector3.MoveTowards(tr.LocalScale, big, Time.DeltaTime);
+                    return true;
+                }
+                shrinking = true;
+            }
+            var small = new Vector3(0.1f, 0.1f, 0.1f);
+            if ((tr.LocalScale - small).SqrMagnitude >= Settled)
+            {
+                tr.LocalScale = Vector3.MoveTowards(tr.LocalScale, small, 5f * Time.DeltaTime);
+                return true;
+            }
+            popup.SceneObject.SetActive(false);
+            return false;
         }
-        SceneObject.SetActive(false);
     }
 }

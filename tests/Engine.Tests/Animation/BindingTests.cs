@@ -35,6 +35,30 @@ public sealed class BindingTests : AnimationFixture
     }
 
     [Fact]
+    public void A_controller_switched_on_in_play_allocates_nothing_for_its_first_state_and_event()
+    {
+        var graph = Single(new AnimationClip("Raise") { Length = 0.5f }
+            .Position("Body", 0f, Vector3.Zero)
+            .Position("Body", 0.5f, Vector3.One)
+            .Event(0.1f, "Splash"));
+        var root = new SceneObject("Rig");
+        new SceneObject("Body", root.Transform);
+        var recorder = root.AddComponent<CountingRecorder>();
+        var anim = root.AddComponent<AnimationController>();
+        anim.Enabled = false;
+        anim.Graph = graph;
+        Host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        anim.Enabled = true;
+        Host.Step(12);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, recorder.calls);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Parts_are_kept_until_Rebind_finds_them_again()
     {
         var clip = new AnimationClip("Hold") { Loop = true, Length = 1f }.Position("Body/Arm", 0f, Vector3.One);

@@ -180,4 +180,128 @@ public sealed class RoutineTests : EngineFixture
         Assert.Equal(1, Log.Errors);
         Assert.False(script.IsInvoking());
     }
+
+    private sealed class Quiet : Script
+    {
+    }
+
+    /// <summary>Notes each step as "name n @ frame"; waits <see cref="Wait"/> between steps, ends after <see cref="Count"/>.</summary>
+    private sealed class Counted(string name, List<string>? log) : RoutineSteps
+    {
+        public int Count = 2;
+        public object? Wait;
+        private int done;
+
+        protected override void OnStart() => done = 0;
+
+        public override bool MoveNext()
+        {
+            if (done == Count)
+            {
+                log?.Add($"{name} end @ {Time.FrameCount}");
+                return false;
+            }
+            log?.Add($"{name} {done} @ {Time.FrameCount}");
+            done++;
+            Current = Wait;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Steps_run_like_a_routine_and_run_again_from_the_start()
+    {
+        var steps = new Counted("a", log) { Wait = new WaitSeconds(0.05f) };
+        script.StartRoutine(steps);
+        Assert.True(steps.IsRunning);
+        Host.Step(10);
+        Assert.False(steps.IsRunning);
+        script.StartRoutine(steps);
+        Host.Step(10);
+        Assert.Equal(["a 0 @ 1", "a 1 @ 4", "a end @ 7", "a 0 @ 11", "a 1 @ 14", "a end @ 17"], log);
+    }
+
+    [Fact]
+    public void Restarted_steps_allocate_nothing()
+    {
+        // The recorder notes every frame; a quiet script owns these.
+        script.Enabled = false;
+        var owner = new SceneObject("Quiet").AddComponent<Quiet>();
+        var steps = new Counted("a", null) { Count = 3 };
+        void Runs()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                owner.StartRoutine(steps);
+                Host.Step(4);
+            }
+        }
+        Runs();
+        Assert.Equal(0, SteadyStateAllocation.Measure(Runs));
+    }
+
+    [Fact]
+    public void Steps_stopped_and_started_again_in_one_frame_take_one_step_a_frame_after_the_routines_started_before()
+    {
+        var steps = new Counted("a", log) { Count = 5 };
+        script.StartRoutine(steps);
+        script.StartRoutine(script.Steps(log, null, 5));
+        Host.Step();
+        log.Clear();
+        steps.Stop();
+        Assert.False(steps.IsRunning);
+        script.StartRoutine(steps);
+        Host.Step(2);
+        // The new run starts at once and then, as a routine started now would, steps after those started before it.
+        Assert.Equal(["a 0 @ 2", "step 2 @ 3", "a 1 @ 3", "step 3 @ 4", "a 2 @ 4"], log);
+    }
+
+    [Fact]
+    public void Running_steps_cannot_start_again_and_a_pool_gives_a_copy_for_each_run_at_a_time()
+    {
+        var pool = new RoutineStepsPool<Counted>(() => new Counted("p", log) { Count = 3 });
+        var first = pool.Next();
+        script.StartRoutine(first);
+        Assert.Throws<InvalidOperationException>(() => script.StartRoutine(first));
+        var second = pool.Next();
+        Assert.NotSame(first, second);
+        script.StartRoutine(second);
+        Host.Step(5);
+        Assert.Same(first, pool.Next());
+        Assert.Equal(4 * 2, log.Count);
+    }
+
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("stopped all")]
+    [InlineData("nested and stopped")]
+    public void Steps_stop_with_their_object_and_a_routine_waiting_for_them_goes_on(string how)
+    {
+        var steps = new Counted("a", log) { Count = 100 };
+        IEnumerator Waiting()
+        {
+            yield return steps;
+            log.Add($"waited @ {Time.FrameCount}");
+        }
+        if (how == "nested and stopped")
+            script.StartRoutine(Waiting());
+        else
+            script.StartRoutine(steps);
+        Host.Step(2);
+        if (how == "deactivated")
+            script.SceneObject.SetActive(false);
+        else if (how == "stopped all")
+            script.StopAllRoutines();
+        else
+            steps.Stop();
+        Assert.False(steps.IsRunning);
+        var count = log.Count;
+        Host.Step(3);
+        Assert.Equal(how == "nested and stopped" ? count + 1 : count, log.Count);
+        // Its record went back for reuse; the object runs again when started.
+        if (how == "deactivated")
+            script.SceneObject.SetActive(true);
+        script.StartRoutine(steps);
+        Assert.True(steps.IsRunning);
+    }
 }

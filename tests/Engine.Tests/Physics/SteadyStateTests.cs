@@ -91,4 +91,45 @@ public sealed class SteadyStateTests : PhysicsFixture
         Assert.Equal([0L, 0L, 0L, 0L, 0L], bytes.Skip(1));
         Assert.Equal(6, World.ContactCount);
     }
+
+    /// <summary>A script type of its own, so that no other test has had a contact of it before.</summary>
+    private sealed class FirstOfItsKind : Script
+    {
+        public int entered;
+
+        protected override void OnTriggerEntered(Collider other) => entered++;
+    }
+
+    [Fact]
+    public void The_first_contact_of_a_script_type_allocates_nothing()
+    {
+        // A zone of a known kind on the way warms what any first contact costs.
+        var warm = Object("Warm", new Vector3(-1f, 0.5f, 0f));
+        Box(warm, Vector3.One, trigger: true);
+        var warmed = warm.AddComponent<Tally>();
+        var zone = Object("Zone", new Vector3(3f, 0.5f, 0f));
+        Box(zone, Vector3.One, trigger: true);
+        var listener = zone.AddComponent<FirstOfItsKind>();
+        var mover = Object("Mover", new Vector3(-3f, 0.5f, 0f));
+        Sphere(mover, 0.3f);
+        Body(mover, kinematic: true);
+        Steps(2);
+        while (warmed.left == 0)
+        {
+            mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Steps(1);
+        }
+
+        var bytes = 0L;
+        for (var i = 0; i < 60 && listener.entered == 0; i++)
+        {
+            mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Runtime.RunFrame(Step);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(1, listener.entered);
+        Assert.Equal(0, bytes);
+    }
 }
