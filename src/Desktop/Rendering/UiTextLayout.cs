@@ -144,6 +144,44 @@ internal sealed class UiTextLayout
             i += units;
         }
         lines.Add(new Line(start, s.Length, width));
+        if (wrap)
+            KeepLastWordCompany(face, size, maxWidth);
+    }
+
+    /// <summary>
+    /// A wrapped paragraph whose last line is one lone word takes a word down from the line above
+    /// (when that line keeps at least two and the last line still fits), so that no word stands alone.
+    /// </summary>
+    private void KeepLastWordCompany(UiFontFace face, float size, float maxWidth)
+    {
+        if (lines.Count < 2)
+            return;
+        var s = text!;
+        var last = lines[^1];
+        var above = lines[^2];
+        // Only a break the wrapping made, not one the text asked for with '\n'.
+        if (above.End >= s.Length || s[above.End] != ' ' || last.Start != above.End + 1 || s.IndexOf(' ', last.Start, last.End - last.Start) >= 0)
+            return;
+        var split = s.LastIndexOf(' ', above.End - 1, above.End - above.Start);
+        if (split <= above.Start || s.LastIndexOf(' ', split - 1, split - above.Start) < above.Start)
+            return;
+        var moved = Width(face, size, split + 1, last.End);
+        if (moved > maxWidth)
+            return;
+        lines[^2] = new Line(above.Start, split, Width(face, size, above.Start, split));
+        lines[^1] = new Line(split + 1, last.End, moved);
+    }
+
+    private float Width(UiFontFace face, float size, int from, int to)
+    {
+        var s = text!;
+        var width = 0f;
+        for (var i = from; i < to;)
+        {
+            width += face.Advance(CodepointAt(s, i, out var units)) * size;
+            i += units;
+        }
+        return width;
     }
 
     private void Place(UiFontFace face, float size)

@@ -166,7 +166,8 @@ public sealed class AlertDialogs : IFrameSystem
         var panel = Box(view.Transform, "Panel", PanelRect, new Color(0.97f, 0.97f, 0.98f), 28f);
         var p = PanelRect;
         title = Label(panel, "Title", new Rect(Margin, p.Height - 110f, p.Width - 2f * Margin, 80f), 40, true, new Color(0.1f, 0.1f, 0.15f));
-        message = Label(panel, "Message", new Rect(Margin, ButtonHeight + 2f * Margin, p.Width - 2f * Margin, p.Height - ButtonHeight - 150f - Margin), 28, false, new Color(0.25f, 0.25f, 0.3f));
+        message = Label(panel, "Message", new Rect(Margin, ButtonHeight + 2f * Margin, p.Width - 2f * Margin, p.Height - ButtonHeight - 150f - Margin), 28, false, new Color(0.14f, 0.16f, 0.22f));
+        message.LineSpacing = 1.25f;
         // A long message (a level file's error names file, place and problem) shrinks to stay in the panel.
         message.BestFit = true;
         message.BestFitMinSize = 16;
@@ -174,7 +175,8 @@ public sealed class AlertDialogs : IFrameSystem
         var neutralBox = Box(panel, "Neutral", new Rect(n.X - p.X, n.Y - p.Y, n.Width, n.Height), new Color(0.85f, 0.87f, 0.9f), ButtonHeight / 2f);
         neutral = Label(neutralBox, "Label", new Rect(0f, 0f, n.Width, n.Height), 28, true, new Color(0.15f, 0.2f, 0.3f));
         var b = PositiveRect;
-        var positiveBox = Box(panel, "Positive", new Rect(b.X - p.X, b.Y - p.Y, b.Width, b.Height), new Color(0.1f, 0.55f, 1f), ButtonHeight / 2f);
+        // Deep enough a blue for its white label to read at 4.5:1 and more.
+        var positiveBox = Box(panel, "Positive", new Rect(b.X - p.X, b.Y - p.Y, b.Width, b.Height), new Color(0f, 0.38f, 0.82f), ButtonHeight / 2f);
         positive = Label(positiveBox, "Label", new Rect(0f, 0f, b.Width, b.Height), 30, true, Color.White);
     }
 

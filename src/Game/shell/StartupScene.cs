@@ -23,6 +23,7 @@ public static class StartupScene
 
         var canvas = UiBuild.Canvas("Loading Canvas", 0);
         var root = canvas.Transform;
+        DesignKit.Resources(root);
         var load = new SceneObject("Loading Screen", root);
         RectTransform.Of(load).SetAnchors(Vector2.Zero, Vector2.One);
         RectTransform.Of(load).SizeDelta = Vector2.Zero;
@@ -32,37 +33,38 @@ public static class StartupScene
         script.Cat = Variant(load.Transform, Version.Cat);
         script.Viper = Variant(load.Transform, Version.Viper);
 
-        var barBack = UiBuild.Panel(root, "Load Bar Back", new Color(0f, 0f, 0f, 0.35f));
-        UiBuild.Place(barBack.SceneObject, new Vector2(360f, 220f), new Vector2(520f, 36f));
-        barBack.SceneObject.AddComponent<RoundedCorners>().Radius = 18f;
+        var look = ShellLook.Of(Config.DesignSettings.version);
+        var barBack = DesignKit.Plate(root, "Load Bar Back", new Vector2(360f, 220f), new Vector2(520f, 36f), look.Plate);
         var bar = UiBuild.Panel(barBack.Transform, "Load Bar", Color.White);
-        bar.SceneObject.AddComponent<RoundedCorners>().Radius = 18f;
+        RectTransform.Of(bar.SceneObject).SizeDelta = new Vector2(-10f, -10f);
+        bar.SceneObject.AddComponent<RoundedCorners>();
+        bar.SceneObject.AddComponent<BarDesign>();
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
+        var colors = bar.SceneObject.AddComponent<SetColor>();
+        colors.color = look.Fill;
+        colors.front = [bar];
         bar.SceneObject.AddComponent<LoadBar>().image = bar;
 
         var fade = UiBuild.Panel(UiBuild.Canvas("Fade Canvas", 100).Transform, "Fade", Color.Black, catchesPointer: true);
         fade.SceneObject.AddComponent<Fade>();
     }
 
-    /// <summary>A loading screen on the version's sky: the title and "LOADING", white with a dark rim so that they read on any sky.</summary>
+    /// <summary>A loading screen on the version's sky: the title in the design's font and colours, and "LOADING" on a plate, so that both read on any sky.</summary>
     private static SceneObject Variant(Transform parent, Version version)
     {
         var screen = new SceneObject(version.ToString(), parent);
         RectTransform.Of(screen).SetAnchors(Vector2.Zero, Vector2.One);
         RectTransform.Of(screen).SizeDelta = Vector2.Zero;
         var t = screen.Transform;
+        var look = ShellLook.Of(version);
         UIGradient.Create(t, UIGradient.SkyOf(version));
-        Rim(UiBuild.Label(t, "Title", Config.Settings.gameTitle, 96, Color.White, new Vector2(360f, 760f), new Vector2(680f, 140f)), 4f);
-        Rim(UiBuild.Label(t, "Loading", "LOADING", 30, Color.White, new Vector2(360f, 280f), new Vector2(680f, 50f)), 2.5f);
+        if (look.TitlePlate is { } plate)
+            DesignKit.Plate(t, "Title Plate", new Vector2(360f, 760f), new Vector2(600f, 170f), plate);
+        DesignKit.Title(t, new Vector2(360f, 760f), 112, look.TitleColor);
+        DesignKit.Plate(t, "Loading Plate", new Vector2(360f, 280f), new Vector2(220f, 48f), look.Plate);
+        DesignKit.Label(t, "Loading", "loading", 30, new Vector2(360f, 280f), new Vector2(200f, 44f), look.PlateInk);
         screen.SetActive(false);
         return screen;
-    }
-
-    private static void Rim(Text label, float width)
-    {
-        var rim = label.SceneObject.AddComponent<Outline>();
-        rim.EffectColor = new Color(0.04f, 0.08f, 0.2f, 0.85f);
-        rim.EffectDistance = new Vector2(width, -width);
     }
 }

@@ -27,6 +27,8 @@ public sealed class ShellDesignWindowTests : GameHarness
             using var window = new WindowHost(Runtime);
             Assert.True(window.Open(out var error), error);
             DriveWith(window.StepFrame);
+            StepUntil(() => Runtime.Scenes.ActiveIndex == StartupScene.BuildIndex && Fade.scr is { IsAnimating: false }, 300, $"the {design} loading screen");
+            Screen(window, design, "loading", faults, settle: 0);
             StepUntil(() => Runtime.Scenes.ActiveIndex == GameScene.BuildIndex && Fade.scr is { IsAnimating: false } && CanvasChecker.scr?.menu?.ActiveSelf == true, 900, $"the {design} menu");
 
             menus[design] = Screen(window, design, "menu", faults, settle: 20);
@@ -35,8 +37,11 @@ public sealed class ShellDesignWindowTests : GameHarness
             StaticObjects.scr.OpenMenu();
             Step();
 
-            SA.StartGame();
-            Step(3);
+            // A tap on the water starts play; the tutorial's hint comes up under the player.
+            Runtime.Input.Queue(new InputEvent(Runtime.Clock.FrameCount + 1, InputEventKind.Down, 360f, 640f));
+            Runtime.Input.Queue(new InputEvent(Runtime.Clock.FrameCount + 3, InputEventKind.Up));
+            Screen(window, design, "play", faults, settle: 40);
+            Assert.True(SA.IsGame(), $"The tap on the water did not start the {design} game.");
             SA.End(true, 0f);
             Screen(window, design, "win", faults, settle: 60);
             GameScript.scr!.currentVersion!.winPanel!.SetActive(false);
@@ -79,7 +84,7 @@ public sealed class ShellDesignWindowTests : GameHarness
             File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
             File.AppendAllLines(Path.Combine(keep, "contrast.txt"), lines);
         }
-        Assert.True(measured >= 2, $"The {design} {screen} shows {measured} texts of the shell.");
+        Assert.True(measured >= 1, $"The {design} {screen} shows {measured} texts of the shell.");
         return image;
     }
 

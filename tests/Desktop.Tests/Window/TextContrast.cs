@@ -4,10 +4,12 @@ namespace Marovex.Desktop.Tests.Window;
 /// How well a text stands out in a screenshot: the contrast ratio (as the web's accessibility
 /// guidelines define it, 1 to 21) between the text's colour and the pixels right around its
 /// letters. The letters are the pixels of the text's rectangle within a small distance of its
-/// colour; what lies around them is the band two pixels out from the letters (the first pixel out
-/// is their antialiased edge and left aside), which is the text's rim where it has one at least
-/// that wide and the plate, face or scene behind it where not. The figure is the ratio that nine in
-/// ten of those pixels reach, so a text that loses itself on part of its background measures low.
+/// colour; what lies around them is a band two or three pixels out from the letters (the first
+/// pixel out is their antialiased edge and left aside): the text's rim where it has one at least
+/// that wide, and the plate, face or scene behind it where not. The figure of a band is the ratio
+/// that nine in ten of its pixels reach, so a text that loses itself on part of its background
+/// measures low; a text's figure is the better of its two bands, because thin letters blur into
+/// the band two pixels out and a rim may end before the band three pixels out.
 /// </summary>
 public static class TextContrast
 {
@@ -17,8 +19,10 @@ public static class TextContrast
     /// <summary>The least number of letter pixels for a measurement; fewer means the text is not on the picture.</summary>
     public const int LeastLetterPixels = 12;
 
-    /// <summary>How many pixels out from the letters the surround is read.</summary>
-    public const int Band = 2;
+    /// <summary>The bands, in pixels out from the letters, where the surround is read.</summary>
+    public const int NearBand = 2;
+
+    public const int FarBand = 3;
 
     /// <summary>A text's measurement: its letters' pixel count and the ratio nine in ten of the surrounding pixels reach.</summary>
     public readonly record struct Reading(int LetterPixels, int SurroundPixels, double Ratio, (byte R, byte G, byte B) Typical)
@@ -53,7 +57,7 @@ public static class TextContrast
         var x1 = Math.Clamp(left + width, 0, image.Width);
         var y1 = Math.Clamp(top + height, 0, image.Height);
         // Distances are taken in a frame a little wider than the rectangle, so that the band reaches past it.
-        const int Out = Band + 1;
+        const int Out = FarBand + 1;
         var fx0 = Math.Max(0, x0 - Out);
         var fy0 = Math.Max(0, y0 - Out);
         var fw = Math.Min(image.Width, x1 + Out) - fx0;
@@ -89,25 +93,35 @@ public static class TextContrast
             }
         }
 
-        var ratios = new List<(double Ratio, (byte, byte, byte) Pixel)>();
+        var near = Band(image, text, distance, fx0, fy0, fw, fh, NearBand);
+        var far = Band(image, text, distance, fx0, fy0, fw, fh, FarBand);
+        if (letters < LeastLetterPixels || near.Count + far.Count == 0)
+            return new Reading(letters, near.Count + far.Count, 0, default);
+        var (ratio, typical) = Tenth(near).Ratio >= Tenth(far).Ratio ? Tenth(near) : Tenth(far);
+        return new Reading(letters, near.Count + far.Count, ratio, typical);
+    }
+
+    /// <summary>The ratios to the text's colour of the pixels <paramref name="band"/> pixels out from the letters, smallest first.</summary>
+    private static List<(double Ratio, (byte R, byte G, byte B) Pixel)> Band(PngImage image, (byte R, byte G, byte B) text, int[] distance, int fx0, int fy0, int fw, int fh, int band)
+    {
+        var ratios = new List<(double, (byte, byte, byte))>();
         for (var fy = 0; fy < fh; fy++)
         {
             for (var fx = 0; fx < fw; fx++)
             {
-                var d = distance[fy * fw + fx];
-                if (d != Band)
+                if (distance[fy * fw + fx] != band)
                     continue;
                 var pixel = image[fx + fx0, fy + fy0];
                 if (!Near(pixel, text))
                     ratios.Add((Ratio(pixel, text), pixel));
             }
         }
-        if (letters < LeastLetterPixels || ratios.Count == 0)
-            return new Reading(letters, ratios.Count, 0, default);
-        ratios.Sort((a, b) => a.Ratio.CompareTo(b.Ratio));
-        var tenth = ratios[ratios.Count / 10];
-        return new Reading(letters, ratios.Count, tenth.Ratio, tenth.Pixel);
+        ratios.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return ratios;
     }
+
+    private static (double Ratio, (byte R, byte G, byte B) Pixel) Tenth(List<(double Ratio, (byte R, byte G, byte B) Pixel)> ratios) =>
+        ratios.Count == 0 ? (0, default) : ratios[ratios.Count / 10];
 
     private static bool Near((byte R, byte G, byte B) p, (byte R, byte G, byte B) c) =>
         Math.Abs(p.R - c.R) <= Tolerance && Math.Abs(p.G - c.G) <= Tolerance && Math.Abs(p.B - c.B) <= Tolerance;
