@@ -86,5 +86,28 @@ public sealed class SettingsScript : Script
         if (onOff)
             button.button.text = on ? "ON" : "OFF";
         button.button.Init();
+        if (!on)
+            StrikeIcon(button.button);
+    }
+
+    /// <summary>An option that is off shows its icon struck through, so that the state does not rest on the colour alone.</summary>
+    private static void StrikeIcon(Button button)
+    {
+        var off = button.uiIcon switch
+        {
+            UIIcon.Sound => "SoundOff",
+            UIIcon.Haptic => "HapticOff",
+            _ => null,
+        };
+        if (off is null || button.icons is null)
+            return;
+        var sprite = Library.Load<Sprite>(DesignAssets.IconPath(StartHand.IconSet(Config.DesignSettings.version), off));
+        if (sprite is null)
+            return;
+        foreach (var icon in button.icons)
+        {
+            if (icon?.GetComponent<Image>() is { } image)
+                image.Sprite = sprite;
+        }
     }
 }

@@ -38,6 +38,9 @@ public sealed class ShellScreensTests : GameHarness
     private SceneObject VisibleButton(string name) =>
         SceneObject.FindAll<ButtonScript>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy).SceneObject;
 
+    /// <summary>The name of the picture on the button's icon.</summary>
+    private static string Icon(ButtonScript button) => button.button.icons![0]!.GetComponent<Image>()!.Sprite!.Name;
+
     private Data Saved() => SaveFile.Read(File.ReadAllBytes(SavePath)).ToData();
 
     [Theory]
@@ -80,13 +83,17 @@ public sealed class ShellScreensTests : GameHarness
         {
             Assert.Equal((UIColors.green, onOff ? "ON" : name), (button.button.uiColor, button.button.text));
 
+            Assert.DoesNotContain("Off", Icon(button));
+
             Tap(button.SceneObject);
             Assert.Equal((UIColors.red, onOff ? "OFF" : name), (button.button.uiColor, button.button.text));
             Assert.Equal(onOff ? "OFF" : name, button.button.buttonText!.Value);
+            Assert.EndsWith("Off", Icon(button));
             Assert.False(saved(Saved()), $"{name} is not saved off.");
 
             Tap(button.SceneObject);
             Assert.Equal((UIColors.green, onOff ? "ON" : name), (button.button.uiColor, button.button.text));
+            Assert.DoesNotContain("Off", Icon(button));
             Assert.True(saved(Saved()), $"{name} is not saved on again.");
         }
 
