@@ -56,6 +56,7 @@ public static class GameScene
 
         var rig = CameraRig.Build();
         player.Movement.camTr = rig.InGame;
+        PlayerFeel.Build(player.Movement, rig.InGame);
 
         var catalogue = new SceneObject("Level Manager").AddComponent<LevelManager>();
         // As many levels as there are files in a row from "Level 1.json": adding a file adds a level.

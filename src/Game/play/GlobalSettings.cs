@@ -157,6 +157,7 @@ public sealed class GlobalSettings : Script
             {
                 PlayerMovement.scr?.DoPopUp();
                 body.SetActive(true);
+                PlayerFeel.scr?.Grow();
                 if (rider is not null)
                 {
                     rider.SetParent(body.Transform);
@@ -240,6 +241,7 @@ public sealed class GlobalSettings : Script
             gameFinished = true;
         }
         SA.PlayHaptic(HapticKind.HeavyImpact);
+        PlayerFeel.scr?.Hit();
     }
 
     public void KillPlayer()

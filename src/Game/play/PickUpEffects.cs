@@ -1,31 +1,48 @@
-/// <summary>The pool of pick-up effects that wood plays: short bursts that switch themselves off when done, so the pool refills.</summary>
+/// <summary>
+/// The pool of pick-up effects that wood plays: a burst of wood chips thrown up out of the water
+/// with a few sparkles among them, short bursts that switch themselves off when done, so the pool refills.
+/// </summary>
 public static class PickUpEffects
 {
+    private static readonly Color Chip = new(0.72f, 0.47f, 0.22f);
+    private static readonly Color Sparkle = new(1f, 0.93f, 0.45f);
+
     public static List<SceneObject> Build(Transform parent, int count)
     {
         var pool = new List<SceneObject>(count);
         for (var i = 0; i < count; i++)
         {
             var obj = new SceneObject("Pick Up " + i, parent);
-            var effect = obj.AddComponent<ParticleEffect>();
-            effect.BurstCount = 24;
-            effect.EmissionRate = 0f;
-            effect.Lifetime = 0.6f;
-            effect.StartSpeed = 6f;
-            effect.SpreadAngle = 70f;
-            effect.StartSize = 0.3f;
-            effect.SizeOverLife = 0.1f;
-            effect.StartColor = new Color(1f, 0.9f, 0.35f);
-            effect.ColorOverLife = new Color(1f, 1f, 1f, 0f);
-            effect.Gravity = new Vector3(0f, -9f, 0f);
-            effect.Looping = false;
-            effect.Duration = 0.6f;
-            effect.PlayOnEnable = true;
-            effect.DeactivateWhenFinished = true;
+            var chips = Burst(obj, 22, Chip, 0.3f, 0.6f, 7f, 60f, -18f, 0.75f);
+            chips.DeactivateWhenFinished = true;
+            // The sparkles end before the chips, whose finish switches the object off.
+            var sparkles = new SceneObject("Sparkles", obj.Transform);
+            Burst(sparkles, 14, Sparkle, 0.22f, 0.2f, 4.5f, 80f, -3f, 0.5f);
             obj.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
             obj.SetActive(false);
             pool.Add(obj);
         }
         return pool;
+    }
+
+    private static ParticleEffect Burst(SceneObject obj, int count, Color color, float size, float sizeOverLife, float speed, float spread, float gravity, float lifetime)
+    {
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Capacity = count;
+        effect.BurstCount = count;
+        effect.EmissionRate = 0f;
+        effect.Lifetime = lifetime;
+        effect.StartSpeed = speed;
+        effect.SpreadAngle = spread;
+        effect.EmitRadius = 0.3f;
+        effect.StartSize = size;
+        effect.SizeOverLife = sizeOverLife;
+        effect.StartColor = color;
+        effect.ColorOverLife = new Color(1f, 1f, 1f, 0.2f);
+        effect.Gravity = new Vector3(0f, gravity, 0f);
+        effect.Looping = false;
+        effect.Duration = lifetime;
+        effect.PlayOnEnable = true;
+        return effect;
     }
 }

@@ -9,6 +9,22 @@ public sealed class PlayerMovement : Script
     /// <summary>How far to either side of the path steering takes the player.</summary>
     public const float SteeringRange = 10f;
 
+    /// <summary>How far a bump on something solid sets the sideways target off it.</summary>
+    public const float Deflection = 3f;
+
+    /// <summary>Closer to the player's line than this, a solid counts as dead ahead.</summary>
+    private const float DeadAhead = 0.25f;
+
+    private const float KnockBackReach = 12.5f;
+    private const float LaneProbeStep = 2.5f;
+    private const float LaneProbeRadius = 1.1f;
+    private const float LaneProbeHeight = 0.4f;
+
+    /// <summary>The deflections tried in turn, in units of <see cref="Deflection"/> away from the obstacle.</summary>
+    private static readonly float[] LaneTries = [1f, -1f, 2f, -2f];
+
+    private readonly List<Collider> lane = [];
+
     public static PlayerMovement? scr;
 
     public FloatingJoystick? joystick;
@@ -130,6 +146,55 @@ public sealed class PlayerMovement : Script
         v3Pos.Y = playerTr.LocalPosition.Y;
         v3Pos.Z = 0f;
         playerTr.LocalPosition = Vector3.Lerp(playerTr.LocalPosition, v3Pos, Maths.Clamp01(5f * Time.DeltaTime));
+    }
+
+    /// <summary>
+    /// Sets the sideways target off something solid the player ran into at <paramref name="obstacle"/>,
+    /// so that the next try goes past it instead of into it again: <see cref="Deflection"/> units away
+    /// from it (one met dead ahead: toward the middle of the path, or to the right there), unless that
+    /// lane is blocked back along the knock-back or up to the obstacle and the other side, or twice as
+    /// far, is clear.
+    /// </summary>
+    public void DeflectFrom(Vector3 obstacle)
+    {
+        var parent = Transform.Parent;
+        if (parent is null)
+            return;
+        var at = parent.InverseTransformPoint(obstacle);
+        var side = at.X - Transform.LocalPosition.X;
+        float away;
+        if (MathF.Abs(side) > DeadAhead)
+            away = -MathF.Sign(side);
+        else
+            away = v3Pos.X > DeadAhead ? -1f : 1f;
+        var chosen = v3Pos.X + away * Deflection;
+        for (var i = 0; i < LaneTries.Length; i++)
+        {
+            var x = Maths.Clamp(v3Pos.X + away * LaneTries[i] * Deflection, -SteeringRange, SteeringRange);
+            if (LaneClear(parent, x, at.Z))
+            {
+                chosen = x;
+                break;
+            }
+        }
+        v3Pos.X = Maths.Clamp(chosen, -SteeringRange, SteeringRange);
+    }
+
+    /// <summary>Whether nothing solid stands in the lane at sideways <paramref name="x"/>, from the knock-back's end up to <paramref name="ahead"/>.</summary>
+    private bool LaneClear(Transform parent, float x, float ahead)
+    {
+        for (var z = MathF.Max(ahead, 0f); z >= -KnockBackReach; z -= LaneProbeStep)
+        {
+            lane.Clear();
+            Physics.OverlapSphere(parent.TransformPoint(new Vector3(x, LaneProbeHeight, z)), LaneProbeRadius, lane);
+            for (var i = 0; i < lane.Count; i++)
+            {
+                var other = lane[i];
+                if (!other.Transform.IsChildOf(Transform) && other.SceneObject.Tag is "Obstacle" or "Waterfall")
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The path follower on the parent, looked up again only when the parent changes.</summary>

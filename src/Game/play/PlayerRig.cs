@@ -28,7 +28,7 @@ public static class PlayerRig
 
         var player = new SceneObject("Player", pathObject.Transform) { Tag = "Player" };
         var movement = player.AddComponent<PlayerMovement>();
-        player.AddComponent<AnimationController>().Graph = PopUpGraph("PopUp", "");
+        player.AddComponent<AnimationController>().Graph = PopUpGraph("PopUp", "", GrowPop());
 
         // The player object itself is what steering moves sideways and what carries the body.
         var bodyObject = player;
@@ -51,7 +51,7 @@ public static class PlayerRig
         var rot = new SceneObject("Rot", bodyObject.Transform);
         rot.AddComponent<BodyBob>();
         var meshParent = new SceneObject("Mesh Parent", rot.Transform);
-        meshParent.AddComponent<AnimationController>().Graph = PopUpGraph("popUp", "Submerge");
+        meshParent.AddComponent<AnimationController>().Graph = PopUpGraph("popUp", "Submerge", HitPop());
         var bodies = VehicleBodies.Build(meshParent.Transform);
 
         var (rider, arms) = StickmanFigure.Build(bodies.Bodies[0].Transform);
@@ -112,13 +112,21 @@ public static class PlayerRig
         return (bar, fill);
     }
 
-    /// <summary>A pop (a quick grow and settle) on <paramref name="pop"/>; a slow sink on <paramref name="sink"/> when given.</summary>
-    public static AnimationGraph PopUpGraph(string pop, string sink)
+    /// <summary>A new body's pop: a big swell, a squeeze and a small rebound, so that the growth reads at a glance.</summary>
+    public static AnimationClip GrowPop() => new AnimationClip("Pop")
+        .Scale("", 0f, Vector3.One).Scale("", 0.09f, new Vector3(1.4f, 1.45f, 1.4f)).Scale("", 0.2f, new Vector3(0.92f, 0.88f, 0.92f))
+        .Scale("", 0.3f, Vector3.One * 1.05f).Scale("", 0.4f, Vector3.One);
+
+    /// <summary>A hit's jolt: a quick grow and settle.</summary>
+    public static AnimationClip HitPop() => new AnimationClip("Pop")
+        .Scale("", 0f, Vector3.One).Scale("", 0.1f, Vector3.One * 1.2f).Scale("", 0.3f, Vector3.One);
+
+    /// <summary>A pop (<paramref name="popClip"/>, a clip named "Pop") on <paramref name="pop"/>; a slow sink on <paramref name="sink"/> when given.</summary>
+    public static AnimationGraph PopUpGraph(string pop, string sink, AnimationClip popClip)
     {
+        ArgumentNullException.ThrowIfNull(popClip);
         var graph = new AnimationGraph().Trigger(pop);
         var rest = new AnimationClip("Rest");
-        var popClip = new AnimationClip("Pop")
-            .Scale("", 0f, Vector3.One).Scale("", 0.1f, Vector3.One * 1.2f).Scale("", 0.3f, Vector3.One);
         graph.State("Rest", rest);
         graph.State("Pop", popClip);
         graph.DefaultState = "Rest";

@@ -51,6 +51,7 @@ public sealed class PlayerScript : Script
                         Tutorial.scr.inWoodTutorial = false;
                 }
                 StartRoutine(cameraZoomOut());
+                PlayerFeel.scr?.PickUp();
                 s.LevelUp(wood.levelIncreaseCount);
                 s.PlayCollectableParticle(other.Transform.Position);
                 DamageIndicator.scr?.Show(other.Transform.Position + FloatingTextRise, FloatingTexts.PlusText(wood.levelIncreaseCount), DamageIndicator.ColorType.Green);
@@ -116,10 +117,14 @@ public sealed class PlayerScript : Script
             case "Waterfall":
             case "Obstacle":
                 s.PlayGetHitAnimation();
-                var direction = collision.ContactCount > 0 ? collision.GetContact(0).Point - Transform.Position : Vector3.Back;
+                var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
+                var direction = point - Transform.Position;
                 direction.Y = 0f;
                 s.ThrowBack(direction.Normalized, 10f);
-                obj.GetComponentInParent<ObstacleScript>(includeInactive: true)?.DoActionAccordingToType();
+                PlayerFeel.scr?.Bump(point);
+                var obstacle = obj.GetComponentInParent<ObstacleScript>(includeInactive: true);
+                PlayerMovement.scr?.DeflectFrom((obstacle?.Transform ?? obj.Transform).Position);
+                obstacle?.DoActionAccordingToType();
                 break;
             case "Enemy":
                 s.PlayGetHitAnimation();

@@ -9,6 +9,7 @@ using AppShell;
 public sealed class SoundCues : IFrameSystem
 {
     private static bool biteFlagged;
+    private static bool knockFlagged;
 
     private readonly Runtime runtime;
     private readonly SoundSystem sounds;
@@ -21,7 +22,7 @@ public sealed class SoundCues : IFrameSystem
     private int alerts;
     private bool listening;
 
-    static SoundCues() => StaticState.Register(() => biteFlagged = false);
+    static SoundCues() => StaticState.Register(() => biteFlagged = knockFlagged = false);
 
     public SoundCues(Runtime runtime, SoundSystem sounds)
     {
@@ -31,6 +32,9 @@ public sealed class SoundCues : IFrameSystem
 
     /// <summary>The next hit is a bite (a shark or its fins), not a knock.</summary>
     public static void Bite() => biteFlagged = true;
+
+    /// <summary>The player bumped into something solid: a duller, softer knock than a hit, unless a hit comes in the same frame.</summary>
+    public static void Knock() => knockFlagged = true;
 
     void IFrameSystem.AfterScripts()
     {
@@ -66,6 +70,7 @@ public sealed class SoundCues : IFrameSystem
             onRamp = player?.onRamp ?? false;
             outcome = Values.levelCompleted;
             biteFlagged = false;
+            knockFlagged = false;
         }
 
         if (s.level > level)
@@ -77,8 +82,11 @@ public sealed class SoundCues : IFrameSystem
         level = s.level;
         if (s.health < health)
             sounds.Play(biteFlagged ? GameSounds.Bite : GameSounds.Hit);
+        else if (knockFlagged)
+            sounds.Play(GameSounds.Hit, 0.45f, 0.7f);
         health = s.health;
         biteFlagged = false;
+        knockFlagged = false;
 
         if (player is not null)
         {

@@ -37,6 +37,12 @@ public sealed class SoundCueTests : GameHarness
         State.GetHit();
         Host.Step();
         Assert.Equal((1, 1), (Played(GameSounds.Hit), Played(GameSounds.Bite)));
+        // A bump is a softer, lower knock than a hit.
+        PlayerFeel.scr!.Bump(Player.Transform.Position);
+        Host.Step();
+        var knock = Sounds.Recent.Last(r => r.Name == GameSounds.Hit);
+        Assert.Equal(2, Played(GameSounds.Hit));
+        Assert.True(knock.Volume < 0.5f && knock.Pitch < 1f, $"{knock}");
 
         Player.onRamp = true;
         Host.Step();
