@@ -236,6 +236,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (!loaded)
             return;
         meshes.Dispose();
+        SoftDot.Unload();
         DisposeDepth();
         shader.Dispose();
         Raylib.UnloadRenderTexture(target);
@@ -321,6 +322,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawMesh(mesh, material, model, frame, shore && material.Shading == Shading.Waves);
         }
 
+        ShadowDrawer.Draw(runtime);
         if (transparentCount > 0)
             DrawTransparent(transparentCount, frame);
         DrawHighlights(volume, frame);

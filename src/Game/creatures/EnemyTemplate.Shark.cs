@@ -6,7 +6,7 @@ public static partial class EnemyTemplate
     /// <summary>The shark: a grey-blue body with its fin above the water, a wagging tail and a jaw that snaps; its capsule is the bite volume.</summary>
     private static SceneObject Shark(Transform parent)
     {
-        var (body, m) = BodyObject(parent, "Shark");
+        var (body, m) = BodyObject(parent, "Shark", new Vector2(1.4f, 3.8f));
         ModelKit.Capsule(m, "Body", SharkSkin, new Vector3(0f, 0.15f, 0f), 1.1f, 3.4f, new Vector3(90f, 0f, 0f));
         ModelKit.Capsule(m, "Belly", SharkBelly, new Vector3(0f, -0.08f, 0.15f), 0.9f, 2.9f, new Vector3(90f, 0f, 0f));
         ModelKit.Part(m, "Dorsal Fin", Primitives.Cone, SharkSkin, new Vector3(0f, 0.7f, -0.15f), new Vector3(0.18f, 1.1f, 0.9f), new Vector3(-18f, 0f, 0f));

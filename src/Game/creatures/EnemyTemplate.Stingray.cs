@@ -6,7 +6,7 @@ public static partial class EnemyTemplate
     /// <summary>The stingray: a flat diamond with flapping wings and a long tail that whips over its back to throw; its ball is the reach.</summary>
     private static SceneObject Stingray(Transform parent)
     {
-        var (body, m) = BodyObject(parent, "Stingray");
+        var (body, m) = BodyObject(parent, "Stingray", new Vector2(2.8f, 2.2f));
         var script = body.AddComponent<StingrayScript>();
         ModelKit.Part(m, "Back", Primitives.Sphere, RayBack, new Vector3(0f, 0.15f, 0f), new Vector3(1.3f, 0.4f, 1.9f));
         var wingL = ModelKit.Group(m, "Wing L", new Vector3(-0.3f, 0.12f, 0f)).Transform;

@@ -71,10 +71,17 @@ public static partial class EnemyTemplate
     }
 
     /// <summary>A body object tagged "Enemy" whose parts hang under "Model", so that clips can move the whole model.</summary>
-    private static (SceneObject Body, Transform Model) BodyObject(Transform parent, string name)
+    /// <summary>The body's object and its model; a body that leaps out of the water casts a <paramref name="shadow"/> of that size (across, along).</summary>
+    private static (SceneObject Body, Transform Model) BodyObject(Transform parent, string name, Vector2? shadow = null)
     {
         var body = new SceneObject(name, parent) { Tag = "Enemy" };
         var model = new SceneObject("Model", body.Transform);
+        if (shadow is { } size)
+        {
+            var blob = model.AddComponent<BlobShadow>();
+            blob.Size = size;
+            blob.FadeHeight = 6f;
+        }
         return (body, model.Transform);
     }
 

@@ -24,6 +24,9 @@ public static class ProjectilePool
             var body = obj.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
+            var shadow = obj.AddComponent<BlobShadow>();
+            shadow.Size = new Vector2(0.8f, 0.8f);
+            shadow.FadeHeight = 8f;
             var bullet = obj.AddComponent<BulletScript>();
             bullet.tr = obj.Transform;
             EnemyTemplate.SetLayer(obj);

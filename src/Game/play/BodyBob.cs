@@ -2,6 +2,7 @@
 /// On the part of the player that carries the bodies and the rider: floats them on the drawn swell,
 /// so that a low body (the board sits a hand's breadth above the rest height) is never swallowed by
 /// a crest, and hops them at a pick-up. On a ramp and in the air the float eases out; the hop stays.
+/// Its shadow on the water takes the size of the body of the current size level, popping with it.
 /// </summary>
 public sealed class BodyBob : Script
 {
@@ -17,6 +18,7 @@ public sealed class BodyBob : Script
     public float hopHeight;
 
     private float hopTime = HopSeconds;
+    private BlobShadow? shadow;
     private float restHeight = float.NaN;
 
     /// <summary>Hops the body <paramref name="height"/> units up and back down; a hop during a hop rises again from where the body is.</summary>
@@ -47,5 +49,12 @@ public sealed class BodyBob : Script
         if (hopTime < HopSeconds)
             hopTime = MathF.Min(HopSeconds, hopTime + dt);
         Transform.LocalPosition = new Vector3(0f, Offset, 0f);
+
+        shadow ??= GetComponent<BlobShadow>();
+        if (shadow is not null && GlobalSettings.scr is { } s)
+        {
+            var sizes = VehicleBodies.ShadowSizes;
+            shadow.Size = sizes[Math.Clamp(s.level, 0, sizes.Length - 1)] * Transform.LossyScale.X;
+        }
     }
 }

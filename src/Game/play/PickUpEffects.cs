@@ -4,7 +4,7 @@
 /// </summary>
 public static class PickUpEffects
 {
-    private static readonly Color Chip = new(0.72f, 0.47f, 0.22f);
+    private static readonly Color Chip = new(0.62f, 0.38f, 0.16f);
     private static readonly Color Sparkle = new(1f, 0.93f, 0.45f);
 
     public static List<SceneObject> Build(Transform parent, int count)
@@ -13,11 +13,11 @@ public static class PickUpEffects
         for (var i = 0; i < count; i++)
         {
             var obj = new SceneObject("Pick Up " + i, parent);
-            var chips = Burst(obj, 22, Chip, 0.3f, 0.6f, 7f, 60f, -18f, 0.75f);
+            var chips = Burst(obj, 20, Chip, 0.5f, 0.7f, 7.5f, 55f, -20f, 0.8f);
             chips.DeactivateWhenFinished = true;
             // The sparkles end before the chips, whose finish switches the object off.
             var sparkles = new SceneObject("Sparkles", obj.Transform);
-            Burst(sparkles, 14, Sparkle, 0.22f, 0.2f, 4.5f, 80f, -3f, 0.5f);
+            Burst(sparkles, 8, Sparkle, 0.25f, 0.2f, 3.5f, 70f, -3f, 0.45f);
             obj.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
             obj.SetActive(false);
             pool.Add(obj);
@@ -38,7 +38,7 @@ public static class PickUpEffects
         effect.StartSize = size;
         effect.SizeOverLife = sizeOverLife;
         effect.StartColor = color;
-        effect.ColorOverLife = new Color(1f, 1f, 1f, 0.2f);
+        effect.ColorOverLife = new Color(1f, 1f, 1f, 0.4f);
         effect.Gravity = new Vector3(0f, gravity, 0f);
         effect.Looping = false;
         effect.Duration = lifetime;

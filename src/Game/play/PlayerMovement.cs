@@ -23,7 +23,7 @@ public sealed class PlayerMovement : Script
     /// <summary>The deflections tried in turn, in units of <see cref="Deflection"/> away from the obstacle.</summary>
     private static readonly float[] LaneTries = [1f, -1f, 2f, -2f];
 
-    private readonly List<Collider> lane = [];
+    private readonly List<Collider> lane = new(16);
 
     public static PlayerMovement? scr;
 

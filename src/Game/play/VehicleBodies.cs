@@ -17,6 +17,17 @@ public static class VehicleBodies
 
     public static readonly float[] Speeds = [5f, 5.6f, 6.2f, 6.8f, 7.4f, 8f];
 
+    /// <summary>The shadow each body lays on the water: its width across and length along, a little over its hull's.</summary>
+    public static readonly Vector2[] ShadowSizes =
+    [
+        new(2f, 2f),
+        new(1.2f, 3f),
+        new(3f, 3.3f),
+        new(1.7f, 4.2f),
+        new(2.7f, 6.2f),
+        new(2.2f, 6.6f),
+    ];
+
     public sealed record Built(List<SceneObject> Bodies, MeshRenderer Board, Transform HandleLevel3, Transform HandleLevel4, Transform HandleLevel5);
 
     public static Built Build(Transform meshParent)

@@ -15,7 +15,7 @@ public sealed class PlayerFeel : Script
     public const float PickUpHop = 0.3f;
 
     /// <summary>The rider's red blinks at a hit: on, off, on, each this long.</summary>
-    public const float HitBlinkSeconds = 0.09f;
+    public const float HitBlinkSeconds = 0.1f;
 
     public static PlayerFeel? scr;
 
@@ -45,7 +45,7 @@ public sealed class PlayerFeel : Script
         var feel = player.SceneObject.AddComponent<PlayerFeel>();
         feel.bob = player.rotTr?.GetComponent<BodyBob>();
         feel.splash = Burst(player.Transform, "Bump Splash", new Color(0.9f, 0.97f, 1f, 0.85f), 0.34f, 7f, 55f, -16f, 0.7f);
-        feel.sparkles = Burst(player.Transform, "Grow Sparkles", new Color(1f, 0.95f, 0.55f, 1f), 0.26f, 8f, 80f, -4f, 0.6f);
+        feel.sparkles = Burst(player.Transform, "Grow Sparkles", new Color(1f, 0.95f, 0.55f, 1f), 0.3f, 4.5f, 75f, -3f, 0.6f);
         inGameCamera.SceneObject.AddComponent<CameraShake>();
         return feel;
     }
@@ -95,7 +95,7 @@ public sealed class PlayerFeel : Script
         if (sparkles is not { IsActiveAndEnabled: true } effect)
             return;
         effect.Transform.Position = Transform.Position + new Vector3(0f, 0.8f, 0f);
-        effect.Emit(40);
+        effect.Emit(28);
     }
 
     protected override void OnAfterFrame()

@@ -1,12 +1,12 @@
 /// <summary>
 /// Paints a set of renderers in one flash material and gives them back their own: the body's flash
-/// at a bump, the rider's at a hit. The lists are kept, so a flash allocates nothing once they are
-/// as long as the largest set flashed.
+/// at a bump, the rider's at a hit. The lists are kept and made room for a body with its rider, so a flash allocates nothing.
 /// </summary>
 public sealed class RendererFlash
 {
-    private readonly List<MeshRenderer> renderers = [];
-    private readonly List<Material?> own = [];
+    // Room for the largest body with its rider, so that the first flash does not grow them.
+    private readonly List<MeshRenderer> renderers = new(64);
+    private readonly List<Material?> own = new(64);
 
     public bool IsLit { get; private set; }
 

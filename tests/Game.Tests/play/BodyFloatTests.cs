@@ -3,7 +3,7 @@ using Kind = EnemyScript.EnemyTypes;
 namespace Marovex.Game.Tests.Play;
 
 /// <summary>
-/// The player's body on the drawn swell. A bite stops the player nearly dead (follow speed 2) and a
+/// The player's body on the drawn swell, and its shadow there. A bite stops the player nearly dead (follow speed 2) and a
 /// crest of the swell then stands over it for a while: a body that does not ride the swell sinks
 /// out of sight under it, leaving the rider on the water.
 /// </summary>
@@ -86,5 +86,55 @@ public sealed class BodyFloatTests : GameHarness
         AssertFloats(body, 3f, "swimming");
         Host.PointerUp();
         AssertFloats(body, 5f, "coasting");
+    }
+
+    [Fact]
+    public void Over_a_ramp_jump_the_body_s_shadow_stays_on_the_water_below_it_and_shrinks_and_fades_with_the_height()
+    {
+        StartAtLevel();
+        StartPlay();
+        OpenWater(percent: 0.1);
+        State.LevelUp(2);
+        Place("Ramp", Player.Transform.Position + new Vector3(0f, 0f, 20f));
+        var shadow = Player.rotTr!.GetComponent<BlobShadow>()!;
+        Host.PointerDown(360f, 400f);
+        Host.Step();
+        Assert.True(shadow.TryProject(Time.Now, out _, out var groundSize, out var groundDark));
+        Assert.Equal(VehicleBodies.ShadowSizes[2].X, groundSize.X, 0.1f);
+
+        var peak = 0f;
+        var peakDark = groundDark;
+        var peakSize = groundSize.X;
+        var flew = false;
+        for (var frame = 0; frame < 360; frame++)
+        {
+            Host.Step();
+            var body = shadow.Transform.Position;
+            var laid = shadow.TryProject(Time.Now, out var center, out var size, out var dark);
+            var height = body.Y - Waves.Height(body.X, body.Z, Time.Now);
+            if (laid)
+            {
+                Assert.Equal(Waves.Height(body.X, body.Z, Time.Now), center.Y, 1e-4f);
+                Assert.Equal(body.X, center.X, 1e-4f);
+                Assert.Equal(body.Z, center.Z, 1e-4f);
+            }
+            flew |= !Player.onRamp && height > 1f;
+            if (height > peak)
+            {
+                peak = height;
+                peakDark = laid ? dark : 0f;
+                peakSize = laid ? size.X : 0f;
+            }
+            if (flew && Player.GetComponent<Rigidbody>()!.IsKinematic)
+                break;
+        }
+
+        Assert.True(peak > 2f, $"the jump reached only {peak:F2}");
+        Assert.True(peakDark < groundDark * 0.85f, $"at {peak:F2} up the shadow is {peakDark:F3} dark, on the water {groundDark:F3}");
+        Assert.True(peakSize < groundSize.X * 0.95f, $"at {peak:F2} up the shadow is {peakSize:F2} wide, on the water {groundSize.X:F2}");
+        Host.Step(30);
+        Assert.True(shadow.TryProject(Time.Now, out _, out var after, out var afterDark));
+        Assert.Equal(groundDark, afterDark, 0.02f);
+        Assert.Equal(groundSize.X, after.X, 0.05f);
     }
 }
