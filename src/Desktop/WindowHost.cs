@@ -187,7 +187,10 @@ public sealed class WindowHost : IDisposable
         else if (!IsFullScreen)
         {
             var at = Raylib.GetWindowPosition();
-            windowed = new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+            int x = (int)at.X, y = (int)at.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // A new record only when the window moved or was resized: the frame allocates nothing.
+            if (windowed is not { } last || last.X != x || last.Y != y || last.Width != w || last.Height != h || last.FullScreen)
+                windowed = new WindowState(x, y, w, h, false);
         }
     }
 

@@ -59,6 +59,17 @@ public sealed class UiDrawingTests : GameHarness
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ui.LastDrawCalls <= 8, $"{ui.LastDrawCalls} texture changes for 9 graphics");
         ui.Dispose();
+
+        // And so does a whole window frame: input, the engine frame, drawing and presenting (the
+        // least of three runs, as code compiled again in between may allocate once).
+        var least = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            Step(20);
+            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+        Assert.Equal(0, least);
     }
 
     private static (int Light, int Panel) CountText(PngImage image, int x0, int y0, int w, int h)
