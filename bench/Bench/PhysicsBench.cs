@@ -3,35 +3,55 @@ using System.Diagnostics;
 namespace Marovex.Bench;
 
 /// <summary>
-/// The physics step on a field of N static colliders (balls, turned boxes, capsules) on a ground
-/// box, with 50 dynamic bodies roaming over it and a kinematic trigger sweeping through, for N = 50
-/// and N = 500 at the same density. Prints the median step cost and the allocation per frame after
-/// warm-up, and the ratio of the two costs.
+/// The physics step on an open square field: N static colliders (balls, turned boxes, capsules, a
+/// tenth of them triggers) on a ground box, N dynamic bodies roaming over it and a kinematic trigger
+/// sweeping through, for N = 50, 100, 500 and 1,000 at the same density, so that every kind of
+/// collider grows. Prints each size's median step cost, the pairs the search compared and the
+/// allocation after warm-up, and how the cost grows with ten times the colliders (linear would be
+/// 10). The sizes take turns over three rounds and each size's figure is the median of its rounds,
+/// so that a busy spell on the machine does not land on one size alone.
 /// </summary>
 public static class PhysicsBench
 {
-    private const int Bodies = 50;
     private const int Warmup = 300;
-    private const int Measured = 3000;
+    private const int Measured = 2000;
+    private const int Rounds = 3;
 
     public static void Run()
     {
         // A first, unreported pass lets the runtime finish compiling the step at full optimisation.
-        Measure(50, report: false);
-        var small = Measure(50);
-        var large = Measure(500);
-        Console.WriteLine($"physics: median step cost with 500 static colliders / with 50: {large / small:0.00} (at most ~15 expected)");
+        Measure(100, report: false);
+        int[] sizes = [50, 500, 100, 1000];
+        var rounds = sizes.ToDictionary(n => n, _ => new List<double>());
+        var compared = new Dictionary<int, double>();
+        for (var r = 0; r < Rounds; r++)
+        {
+            foreach (var n in sizes)
+            {
+                var (median, pairs) = Measure(n, report: r == Rounds - 1);
+                rounds[n].Add(median);
+                compared[n] = pairs;
+            }
+        }
+        var costs = rounds.ToDictionary(p => p.Key, p => p.Value.Order().ElementAt(Rounds / 2));
+        Console.WriteLine($"physics: median step cost over {Rounds} rounds: " + string.Join(", ", sizes.Order().Select(n => $"{n}+{n} {costs[n]:0.0} us")));
+        Console.WriteLine($"physics: pairs compared, ten times the colliders: 500+500 / 50+50 {compared[500] / compared[50]:0.00}, 1000+1000 / 100+100 {compared[1000] / compared[100]:0.00}");
+        Console.WriteLine($"physics: median step cost, ten times the colliders: 500+500 / 50+50 {costs[500] / costs[50]:0.00}, 1000+1000 / 100+100 {costs[1000] / costs[100]:0.00} (linear would be 10)");
     }
 
-    private static double Measure(int statics, bool report = true)
+    /// <param name="count">Static colliders, and as many dynamic bodies.</param>
+    /// <returns>The median step cost in microseconds, and the pairs the search compared per step.</returns>
+    private static (double Median, double Compared) Measure(int count, bool report = true)
     {
+        var statics = count;
+        var bodies = count;
         Log.ToStandardError = false;
         // At 50 frames per second every frame runs exactly one physics step.
         using var host = new HeadlessHost(50, seed: 7);
         var world = new PhysicsWorld();
         host.Runtime.AddSystem(world);
         var half = MathF.Sqrt(statics * 16f) * 0.5f;
-        BuildField(statics, half);
+        BuildField(statics, bodies, half);
         host.Step(Warmup);
 
         var samples = new long[Measured];
@@ -40,6 +60,7 @@ public static class PhysicsBench
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var contacts = 0L;
         var candidates = 0L;
+        var compared = 0L;
         for (var i = 0; i < Measured; i++)
         {
             host.Runtime.RunFrame(host.FrameSeconds);
@@ -47,6 +68,7 @@ public static class PhysicsBench
             frames[i] = host.Runtime.LastFrameWorkTicks;
             contacts += world.ContactCount;
             candidates += world.CandidatePairCount;
+            compared += world.ComparedPairCount;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         gen0 = GC.CollectionCount(0) - gen0;
@@ -56,17 +78,17 @@ public static class PhysicsBench
         Array.Sort(frames);
         var median = Micros(samples[Measured / 2]);
         if (!report)
-            return median;
-        Console.WriteLine($"physics: {statics} static colliders, {Bodies} dynamic bodies, 1 moving trigger; {Measured} steps after {Warmup} warm-up");
+            return (median, compared / (double)Measured);
+        Console.WriteLine($"physics: {statics} static colliders, {bodies} dynamic bodies, 1 moving trigger; {Measured} steps after {Warmup} warm-up");
         Console.WriteLine($"  step median {median:0.0} us, p90 {Micros(samples[Measured * 9 / 10]):0.0} us, p99 {Micros(samples[Measured * 99 / 100]):0.0} us; whole frame median {Micros(frames[Measured / 2]):0.0} us");
-        Console.WriteLine($"  {candidates / (double)Measured:0.0} candidate pairs and {contacts / (double)Measured:0.0} contacts per step");
+        Console.WriteLine($"  {compared / (double)Measured:0} pairs compared, {candidates / (double)Measured:0.0} candidate pairs and {contacts / (double)Measured:0.0} contacts per step");
         Console.WriteLine($"  allocated {allocated / (double)Measured:0.##} bytes per frame, {gen0} gen-0 collections");
-        return median;
+        return (median, compared / (double)Measured);
     }
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
-    private static void BuildField(int statics, float half)
+    private static void BuildField(int statics, int bodies, float half)
     {
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -99,7 +121,7 @@ public static class PhysicsBench
                 o.GetComponent<Collider>()!.IsTrigger = true;
         }
 
-        for (var i = 0; i < Bodies; i++)
+        for (var i = 0; i < bodies; i++)
         {
             var o = new SceneObject($"Body {i}");
             o.Transform.Position = new Vector3(Rand.Range(-half, half), Rand.Range(1f, 4f), Rand.Range(-half, half));

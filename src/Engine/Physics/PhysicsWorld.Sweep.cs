@@ -5,11 +5,13 @@ namespace Marovex.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Sort-and-sweep broad phase: colliders stay sorted by the low end of their box along one axis
-    // from step to step, so re-sorting is nearly free; a sweep then compares each collider only with
-    // those whose span on that axis starts before its own ends. Now and then another axis is tried
-    // out on a copy, and taken when it would cost clearly fewer comparisons (a level laid out along
-    // a path sweeps best along the path; a handful of far-off objects must not decide that).
+    // Colliders stay sorted by the low end of their box along one axis from step to step, so
+    // re-sorting is nearly free. That order is the order in which pairs are tested (and so in which
+    // pushes add up and new contacts are reported). The pairs themselves come from sweeping strips
+    // across the axis (see StripPairs) or, while a shape has gone to NaN, from one sweep of the
+    // whole list. Now and then another axis is tried out by counting what one sweep along it would
+    // compare, and taken when that is clearly less: a level laid out along a path sorts best along
+    // the path, and a handful of far-off objects must not decide that.
     private const int ProbeInterval = 16;
     private const float ProbeGain = 0.7f;
 
@@ -17,13 +19,11 @@ public sealed partial class PhysicsWorld
     private float[] sweepKeys = new float[256];
     private float[] probeKeys = new float[256];
     private float[] probeEnds = new float[256];
-    private int[] movingAt = new int[256];
-    private int movingCount;
     private int sweepCount;
     private int sweepAxis;
     private int probeTurn;
     private bool resortNeeded;
-    // Counted by the full sweep, which the steps that probe another axis run.
+    // What a sweep along the axis compares, counted at the steps that probe another axis.
     private long sweepComparisons;
     private long gatheredSetVersion = -1;
     private TrackedList<Collider>? gatheredFrom;
@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
             resortNeeded = true;
         }
         SortSweep();
+        SizeStrips();
     }
 
     private void RefreshSweep()
@@ -146,7 +147,6 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref sweepKeys, size);
         Array.Resize(ref probeKeys, size);
         Array.Resize(ref probeEnds, size);
-        Array.Resize(ref movingAt, size);
     }
 
     private static void InsertionSort(float[] keys, Collider[] items, int count)
@@ -172,95 +172,55 @@ public sealed partial class PhysicsWorld
     private void FindContacts()
     {
         seenCount = 0;
-        // A step that tries out another axis needs this sweep's count of every comparison.
         var probing = stepIndex % ProbeInterval == 0;
-        if (probing || !ListMoving())
-            SweepAll();
+        if (KeysInOrder())
+        {
+            StripPairs();
+            if (probing)
+                sweepComparisons = CountSweepComparisons();
+        }
         else
-            SweepAgainstMoving();
+        {
+            SweepAll();
+        }
         if (probing)
             ProbeOtherAxis();
     }
 
+    /// <summary>Compares every collider with those after it whose span on the axis starts before its own ends.</summary>
     private void SweepAll()
     {
         var margin = contactOffset;
         var candidates = 0;
         long comparisons = 0;
         for (var i = 0; i < sweepCount; i++)
-            candidates += SweepOn(i, margin, ref comparisons);
-        CandidatePairCount = candidates;
-        sweepComparisons = comparisons;
-    }
-
-    /// <summary>
-    /// The same sweep, in the same order, that leaves out the pairs of two static colliders without
-    /// visiting them: a static collider looks along the list of those with a body only.
-    /// </summary>
-    private void SweepAgainstMoving()
-    {
-        var margin = contactOffset;
-        var candidates = 0;
-        long comparisons = 0;
-        var next = 0;
-        for (var i = 0; i < sweepCount; i++)
         {
-            if (next < movingCount && movingAt[next] == i)
-                next++;
             var a = sweepItems[i];
-            if (a.body is not null)
-            {
-                candidates += SweepOn(i, margin, ref comparisons);
-                continue;
-            }
             var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
-            for (var k = next; k < movingCount; k++)
+            for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
             {
-                var j = movingAt[k];
-                if (!(sweepKeys[j] <= reach))
-                    break;
+                comparisons++;
                 var b = sweepItems[j];
-                if ((ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
+                // The pair rules first, as they cost less than the boxes: not within one body (nor
+                // between two static colliders), and layers that meet.
+                if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
                     candidates++;
             }
         }
         CandidatePairCount = candidates;
+        sweepComparisons = comparisons;
+        ComparedPairCount = comparisons;
     }
 
-    /// <summary>Compares collider <paramref name="i"/> with those after it whose span starts before its own ends; returns the candidates.</summary>
-    private int SweepOn(int i, float margin, ref long comparisons)
+    /// <summary>False when the keys are not in order (a shape gone to NaN): the grid's order would then not be the sweep's.</summary>
+    private bool KeysInOrder()
     {
-        var a = sweepItems[i];
-        var reach = AxisOf(a.shape.Max, sweepAxis) + margin;
-        var candidates = 0;
-        for (var j = i + 1; j < sweepCount && sweepKeys[j] <= reach; j++)
-        {
-            comparisons++;
-            var b = sweepItems[j];
-            // The pair rules first, as they cost less than the boxes: not within one body (nor
-            // between two static colliders), and layers that meet.
-            if (a.body != b.body && (ignoredLayers[a.layer] & (1u << b.layer)) == 0 && TestIfBoxesMeet(a, b, margin))
-                candidates++;
-        }
-        return candidates;
-    }
-
-    /// <summary>
-    /// Lists where the colliders with a body stand in the sweep order. Returns false when the keys are
-    /// not in order (a shape gone to NaN), as leaving pairs out then could change where a sweep stops.
-    /// </summary>
-    private bool ListMoving()
-    {
-        var count = 0;
         var keys = sweepKeys;
-        for (var i = 0; i < sweepCount; i++)
+        for (var i = 1; i < sweepCount; i++)
         {
-            if (i > 0 && !(keys[i - 1] <= keys[i]))
+            if (!(keys[i - 1] <= keys[i]))
                 return false;
-            if (sweepItems[i].body is not null)
-                movingAt[count++] = i;
         }
-        movingCount = count;
         return true;
     }
 
@@ -294,17 +254,19 @@ public sealed partial class PhysicsWorld
         var limit = (long)(sweepComparisons * ProbeGain);
         long count = 0;
         var margin = contactOffset;
-        for (var i = 0; i < n; i++)
+        // NaN keys sort first, and a sweep stops at once on one; the rest are in order.
+        var nan = 0;
+        while (nan < n && float.IsNaN(probeKeys[nan]))
+            nan++;
+        for (var i = System.Math.Max(0, nan - 1); i < n; i++)
         {
-            var reach = probeEnds[i] + margin;
-            for (var j = i + 1; j < n && probeKeys[j] <= reach; j++)
-            {
-                if (++count >= limit)
-                    return;
-            }
+            count += StartingBy(probeKeys, i + 1, n, probeEnds[i] + margin) - (i + 1);
+            if (count >= limit)
+                return;
         }
         sweepAxis = axis;
         resortNeeded = true;
+        SizeStrips();
     }
 
     private static float AxisOf(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

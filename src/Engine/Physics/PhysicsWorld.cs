@@ -11,8 +11,9 @@ namespace Marovex.Engine.Physics;
 /// <item>contacts whose colliders were switched off or destroyed since the last step end;</item>
 /// <item>bodies pick up their transform's placement (scripts and parents may have moved them) and
 /// dynamic ones integrate gravity, forces and drag;</item>
-/// <item>a sweep over the colliders sorted along one axis finds the pairs whose boxes overlap,
-/// without comparing every pair; exact tests follow for those;</item>
+/// <item>the colliders, kept sorted along one axis, are swept strip by strip across the water plane
+/// to find the pairs whose boxes overlap, so that a collider is compared only with those near it;
+/// exact tests follow for those, in the order of the sorted list;</item>
 /// <item>solid contacts push dynamic bodies apart and stop their approach;</item>
 /// <item>contact callbacks: ends first, then entries, then stays (a contact's first step reports
 /// only its entry; every later step while it lasts reports a stay).</item>
@@ -85,6 +86,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     /// <summary>Pairs whose boxes overlapped in the last step and were tested exactly.</summary>
     public int CandidatePairCount { get; private set; }
+
+    /// <summary>Pairs of colliders the last step's search looked at to find those: the broad phase's work.</summary>
+    public long ComparedPairCount { get; private set; }
 
     /// <summary>Contacts (trigger and solid) held after the last step.</summary>
     public int ContactCount => pairs.Count;

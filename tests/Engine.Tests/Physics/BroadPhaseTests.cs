@@ -41,7 +41,8 @@ public sealed class BroadPhaseTests : PhysicsFixture
         return colliders;
     }
 
-    private static HashSet<(string, string)> BruteForce(List<Collider> colliders)
+    /// <summary>Every pair that meets, by testing every pair: not two of one body (nor two static colliders), on layers that meet.</summary>
+    private HashSet<(string, string)> BruteForce(List<Collider> colliders)
     {
         var expected = new HashSet<(string, string)>();
         for (var i = 0; i < colliders.Count; i++)
@@ -50,7 +51,7 @@ public sealed class BroadPhaseTests : PhysicsFixture
             {
                 var a = colliders[i];
                 var b = colliders[j];
-                if (a.AttachedRigidbody is null && b.AttachedRigidbody is null)
+                if (a.AttachedRigidbody == b.AttachedRigidbody || World.GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer))
                     continue;
                 if (PhysicsWorld.ComputePenetration(a, b, out _, out _))
                     expected.Add(Key(a.Name, b.Name));
@@ -112,5 +113,129 @@ public sealed class BroadPhaseTests : PhysicsFixture
         live.AddRange(more);
         Assert.Equal(BruteForce(live), Reported(live));
         Assert.Equal(live.Count, World.ColliderCount);
+    }
+
+    /// <summary>Writes every trigger entry, as "this other", into one log shared by all.</summary>
+    private sealed class EntryOrder : Script
+    {
+        public List<string> log = null!;
+
+        protected override void OnTriggerEntered(Collider other) => log.Add($"{Name} {other.Name}");
+    }
+
+    /// <summary>
+    /// A field spread mostly along x (so that the pairs are tested in the order of their boxes' low
+    /// x), crowded across z over several strips, with wide boxes across all of them, bodies of two
+    /// colliders and a layer that ignores itself.
+    /// </summary>
+    private List<Collider> SpreadField(int count, List<string> log)
+    {
+        World.IgnoreLayerCollision(3, 3);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < count; i++)
+        {
+            var o = Object($"C{i:000}", new Vector3(Rand.Range(-30f, 30f), Rand.Range(-1f, 1f), Rand.Range(-12f, 12f)));
+            Collider c = i % 40 == 0
+                ? Box(o, new Vector3(1f, 1f, 20f), trigger: true)
+                : (i % 3) switch
+                {
+                    0 => Sphere(o, Rand.Range(0.3f, 1f), trigger: true),
+                    1 => Box(o, new Vector3(Rand.Range(0.4f, 2f), 1f, Rand.Range(0.4f, 2f)), trigger: true),
+                    _ => Capsule(o, 0.3f, Rand.Range(0.8f, 2.5f), 2, trigger: true),
+                };
+            if (i % 2 == 0)
+                Body(o, kinematic: true);
+            if (i % 7 == 0)
+                o.Layer = 3;
+            o.AddComponent<EntryOrder>().log = log;
+            colliders.Add(c);
+            // Now and then a second collider on the same body, which must never meet its sibling.
+            if (i % 10 == 4)
+            {
+                var part = Object($"C{i:000}p", o.Transform.Position + new Vector3(0.3f, 0f, 0f), o.Transform);
+                colliders.Add(Sphere(part, 0.4f, trigger: true));
+                part.AddComponent<EntryOrder>().log = log;
+            }
+        }
+        return colliders;
+    }
+
+    /// <summary>
+    /// The entries a single sweep along x gives: pairs by the lower, then the higher low x of their
+    /// boxes; each told to the earlier collider first, each side to its collider's object and then to its body's.
+    /// </summary>
+    private static List<string> SweepOrder(List<Collider> colliders, HashSet<(string, string)> pairs)
+    {
+        var rank = colliders.OrderBy(c => c.Bounds.Min.X).Select((c, k) => (c.Name, k)).ToDictionary(p => p.Name, p => p.k);
+        var created = colliders.Select((c, k) => (c.Name, k)).ToDictionary(p => p.Name, p => p.k);
+        var byName = colliders.ToDictionary(c => c.Name);
+        var expected = new List<string>();
+        void Tell(string self, string other)
+        {
+            expected.Add($"{self} {other}");
+            if (byName[self].AttachedRigidbody?.SceneObject is { } body && body != byName[self].SceneObject)
+                expected.Add($"{body.Name} {other}");
+        }
+        foreach (var (a, b) in pairs.OrderBy(p => System.Math.Min(rank[p.Item1], rank[p.Item2])).ThenBy(p => System.Math.Max(rank[p.Item1], rank[p.Item2])))
+        {
+            var (first, second) = created[a] < created[b] ? (a, b) : (b, a);
+            Tell(first, second);
+            Tell(second, first);
+        }
+        return expected;
+    }
+
+    [Fact]
+    public void Pairs_found_strip_by_strip_are_tested_in_the_order_of_one_sweep_along_the_axis()
+    {
+        Rand.Seed(77);
+        var log = new List<string>();
+        var colliders = SpreadField(400, log);
+
+        Steps(1);
+        var pairs = BruteForce(colliders);
+        Assert.True(pairs.Count > 150, $"the field should be crowded enough to mean something ({pairs.Count} pairs)");
+        Assert.Equal(SweepOrder(colliders, pairs), log);
+
+        // Scattered, the sorted order is stale; the new contacts must still come in the sweep's order.
+        foreach (var c in colliders)
+        {
+            if (c.Transform.Parent is null)
+                c.Transform.Position = new Vector3(Rand.Range(-30f, 30f), Rand.Range(-1f, 1f), Rand.Range(-12f, 12f));
+        }
+        var before = pairs;
+        log.Clear();
+        Steps(1);
+        var fresh = BruteForce(colliders);
+        fresh.ExceptWith(before);
+        Assert.Equal(SweepOrder(colliders, fresh), log);
+    }
+
+    [Fact]
+    public void Ten_times_the_colliders_on_an_open_field_cost_about_ten_times_the_comparisons()
+    {
+        long Compared(int count)
+        {
+            var tracked = Runtime.Tracked<Collider>();
+            for (var i = tracked.Count - 1; i >= 0; i--)
+                tracked[i].SceneObject.Destroy();
+            Steps(1);
+            var half = MathF.Sqrt(count * 8f) * 0.5f;
+            for (var i = 0; i < count; i++)
+            {
+                var o = Object($"F{i}", new Vector3(Rand.Range(-half, half), 0f, Rand.Range(-half, half)));
+                Sphere(o, Rand.Range(0.3f, 0.8f), trigger: true);
+                if (i % 2 == 0)
+                    Body(o, kinematic: true);
+            }
+            Steps(1);
+            return World.ComparedPairCount;
+        }
+
+        Rand.Seed(5);
+        var small = Compared(200);
+        var large = Compared(2000);
+        // One sweep along an axis compares about the square root of ten times more per collider.
+        Assert.InRange(large / (double)small, 8.0, 14.0);
     }
 }
