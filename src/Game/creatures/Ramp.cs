@@ -7,6 +7,8 @@
 /// deck is a straight slope along the ramp's z, from <see cref="footHeight"/> at its foot to
 /// <see cref="lipHeight"/> at its lip, <see cref="length"/> long; the player climbs onto it at most
 /// <see cref="ClimbRate"/> units a second, so that one coming in over a rail is lifted, not thrown up.
+/// A body that only brushes the ramp's trigger beside the deck, reaching no closer than
+/// <see cref="halfWidth"/> from its middle, stays on the water.
 /// </para>
 /// <para>
 /// Only the player's own colliders count, and the player counts once however many colliders it
@@ -22,6 +24,7 @@ public sealed class Ramp : Script, IEncounter
     public const float RideClearance = 0.1f;
 
     public float length = 8f;
+    public float halfWidth = 2.5f;
     public float footHeight;
     public float lipHeight;
 
@@ -57,8 +60,10 @@ public sealed class Ramp : Script, IEncounter
         var position = player.Transform.LocalPosition;
         position.Y += 0.01f;
         player.Transform.LocalPosition = position;
-        var below = DeckHeight(player.Transform.Position) + RideClearance - player.Transform.Position.Y;
-        if (below > 0f)
+        var at = player.Transform.Position;
+        var reach = halfWidth + VehicleBodies.HalfWidth(GlobalSettings.scr?.level ?? 0);
+        var below = DeckHeight(at) + RideClearance - at.Y;
+        if (below > 0f && MathF.Abs(Transform.InverseTransformPoint(at).X) <= reach)
         {
             position.Y += MathF.Min(below, ClimbRate * Time.DeltaTime);
             player.Transform.LocalPosition = position;

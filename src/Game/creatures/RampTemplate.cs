@@ -28,6 +28,7 @@ public static class RampTemplate
         // The deck's top face, from foot to lip, for the ramp's ride.
         var slant = MathF.Sqrt(1f - Rise / Length * (Rise / Length));
         script.length = Length * slant;
+        script.halfWidth = Width * 0.5f;
         script.footHeight = DeckThickness * 0.5f / slant;
         script.lipHeight = Rise + DeckThickness * 0.5f / slant;
         var slope = ModelKit.Group(ramp.Transform, "Slope", new Vector3(0f, Rise * 0.5f, 0f), new Vector3(pitch, 0f, 0f)).Transform;

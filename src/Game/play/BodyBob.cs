@@ -53,7 +53,7 @@ public sealed class BodyBob : Script
         shadow ??= GetComponent<BlobShadow>();
         if (shadow is not null && GlobalSettings.scr is { } s)
         {
-            var sizes = VehicleBodies.ShadowSizes;
+            var sizes = VehicleBodies.Footprints;
             shadow.Size = sizes[Math.Clamp(s.level, 0, sizes.Length - 1)] * Transform.LossyScale.X;
         }
     }

@@ -51,7 +51,7 @@ public static class PlayerRig
         var rot = new SceneObject("Rot", bodyObject.Transform);
         rot.AddComponent<BodyBob>();
         var shadow = rot.AddComponent<BlobShadow>();
-        shadow.Size = VehicleBodies.ShadowSizes[0];
+        shadow.Size = VehicleBodies.Footprints[0];
         shadow.Opacity = 0.4f;
         shadow.FadeHeight = 12f;
         var meshParent = new SceneObject("Mesh Parent", rot.Transform);

@@ -17,8 +17,8 @@ public static class VehicleBodies
 
     public static readonly float[] Speeds = [5f, 5.6f, 6.2f, 6.8f, 7.4f, 8f];
 
-    /// <summary>The shadow each body lays on the water: its width across and length along, a little over its hull's.</summary>
-    public static readonly Vector2[] ShadowSizes =
+    /// <summary>What each body covers of the water, a little over its hull: width across and length along. Its shadow is this big, and a ramp lifts a body that reaches this far onto its deck.</summary>
+    public static readonly Vector2[] Footprints =
     [
         new(2f, 2f),
         new(1.2f, 3f),
@@ -27,6 +27,9 @@ public static class VehicleBodies
         new(2.7f, 6.2f),
         new(2.2f, 6.6f),
     ];
+
+    /// <summary>Half the width a body covers at <paramref name="level"/>; the last body's from there on.</summary>
+    public static float HalfWidth(int level) => Footprints[Math.Clamp(level, 0, Footprints.Length - 1)].X * 0.5f;
 
     public sealed record Built(List<SceneObject> Bodies, MeshRenderer Board, Transform HandleLevel3, Transform HandleLevel4, Transform HandleLevel5);
 
@@ -44,7 +47,9 @@ public static class VehicleBodies
         var boardBody = ModelKit.Group(meshParent, "Board");
         var board = ModelKit.Capsule(boardBody.Transform, "Surfboard", new Color(1f, 0.85f, 0.2f), new Vector3(0f, 0.05f, 0.1f), 0.9f, 2.6f, new Vector3(90f, 0f, 0f));
         board.Transform.LocalScale = new Vector3(0.9f, 1.3f, 0.12f);
-        ModelKit.Box(boardBody.Transform, "Stripe", new Color(1f, 0.35f, 0.25f), new Vector3(0f, 0.12f, 0.1f), new Vector3(0.18f, 0.02f, 2f));
+        var stripe = ModelKit.Box(boardBody.Transform, "Stripe", new Color(1f, 0.35f, 0.25f), new Vector3(0f, 0.12f, 0.1f), new Vector3(0.18f, 0.02f, 2f));
+        // The board is hidden on a ramp, where the rider runs: its stripe goes with it.
+        stripe.AddComponent<ShownWith>().source = board.GetComponent<MeshRenderer>();
 
         var raft = ModelKit.Group(meshParent, "Raft");
         for (var i = 0; i < 5; i++)

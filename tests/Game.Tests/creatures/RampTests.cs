@@ -61,6 +61,23 @@ public sealed class RampTests : GameHarness
         Assert.True(Player.onRamp);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-0.3f, true)]
+    [InlineData(0.3f, false)]
+    public void Beside_the_deck_a_body_that_reaches_over_it_is_lifted_onto_it_and_one_that_does_not_stays_low(float beyondReach, bool lifted)
+    {
+        var ramp = Place(RampTemplate.Build, Vector3.Zero).GetComponent<global::Ramp>()!;
+        var side = ramp.halfWidth + VehicleBodies.HalfWidth(0) + beyondReach;
+        ramp.Transform.Position = new Vector3(beyondReach == 0f ? 0f : -side, 0f, 0f);
+        StepUntilOnRamp();
+        Host.Step(10);
+
+        var deck = ramp.DeckHeight(Player.Transform.Position) + global::Ramp.RideClearance;
+        Assert.Equal(lifted, Player.Transform.LocalPosition.Y >= deck);
+        Assert.True(Player.Transform.LocalPosition.Y > 0f, "the hundredth per step stopped");
+    }
+
     [Fact]
     public void A_player_swimming_over_the_ramp_rides_on_its_deck_up_to_the_lip()
     {

@@ -100,7 +100,7 @@ public sealed class BodyFloatTests : GameHarness
         Host.PointerDown(360f, 400f);
         Host.Step();
         Assert.True(shadow.TryProject(Time.Now, out _, out var groundSize, out var groundDark));
-        Assert.Equal(VehicleBodies.ShadowSizes[2].X, groundSize.X, 0.1f);
+        Assert.Equal(VehicleBodies.Footprints[2].X, groundSize.X, 0.1f);
 
         var peak = 0f;
         var peakDark = groundDark;

@@ -104,6 +104,7 @@ public sealed class SteeringTests : GameHarness
         Host.StepSeconds(1f);
         var moveSpeed = State.moveSpeed;
         var board = Player.board!;
+        var stripe = board.Transform.Parent!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.SceneObject.Name == "Stripe");
         Player.onRamp = true;
 
         var first = Follower.FollowSpeed;
@@ -119,11 +120,13 @@ public sealed class SteeringTests : GameHarness
         Assert.True(Player.anim!.GetBool("Swimming"));
         Assert.Equal(size <= 1, Player.anim.GetBool("Running"));
         Assert.Equal(size != 1, board.Enabled);
+        Assert.Equal(size != 1, stripe.Enabled);
 
         Player.onRamp = false;
         Host.Step();
         Assert.False(Player.anim.GetBool("Running"));
         Assert.True(board.Enabled);
+        Assert.True(stripe.Enabled);
         Host.Step();
         Assert.True(Follower.FollowSpeed < last);
     }
