@@ -51,24 +51,31 @@ public static class LevelBench
             host.Runtime.Probe = probe;
 
             var samples = new long[MaxFrames];
+            var planning = new long[MaxFrames];
             var played = 0;
             var allocated = 0L;
             var allocatingFrames = 0;
             var gen0 = 0;
             var frames = 0;
+            var searches = 0L;
             while (!GameInstaller.WantsToStop(host.Runtime) && frames < MaxFrames)
             {
                 var playing = SA.Hide.isGame;
                 probe?.BeginFrame();
                 var collections = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread() - (probe?.OwnBytes ?? 0);
+                var planned = host.Runtime.GetSystem<NavigationSystem>()?.PlanningTicks ?? 0;
+                var searched = host.Runtime.GetSystem<NavigationSystem>()?.SearchCount ?? 0;
                 host.Runtime.RunFrame(host.FrameSeconds);
                 var after = GC.GetAllocatedBytesForCurrentThread() - (probe?.OwnBytes ?? 0);
                 frames++;
                 var play = playing && SA.Hide.isGame;
-                probe?.EndFrame(play);
+                probe?.EndFrame(play, host.Runtime.LastFrameWorkTicks);
                 if (!play)
                     continue;
+                var nav = host.Runtime.GetSystem<NavigationSystem>();
+                planning[played] = (nav?.PlanningTicks ?? 0) - planned;
+                searches += (nav?.SearchCount ?? 0) - searched;
                 samples[played++] = host.Runtime.LastFrameWorkTicks;
                 allocated += after - before;
                 if (after > before)
@@ -77,21 +84,24 @@ public static class LevelBench
             }
             Trace.Assert(played > 0, "the level must have been played");
             Array.Sort(samples, 0, played);
+            Array.Sort(planning, 0, played);
             double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
             if (!report)
                 return Micros(samples[(played - 1) / 2]);
 
             var outcome = AutoPlayer.scr?.Outcomes.Count > 0 ? AutoPlayer.scr.Outcomes[0] : null;
-            double At(double p) => Micros(samples[Math.Clamp((int)Math.Ceiling(p * played) - 1, 0, played - 1)]);
+            double At(long[] sorted, double p) => Micros(sorted[Math.Clamp((int)Math.Ceiling(p * played) - 1, 0, played - 1)]);
             var mean = 0.0;
             for (var i = 0; i < played; i++)
                 mean += Micros(samples[i]);
             mean /= played;
             Console.WriteLine($"level: level {level} played by the autoplayer, {played} frames of play of {frames} ({outcome?.result ?? "no outcome"} after {outcome?.seconds ?? 0:0.0} s, size level {outcome?.sizeLevel ?? 0})");
-            Console.WriteLine($"  step median {At(0.5):0.0} us, p90 {At(0.9):0.0} us, p99 {At(0.99):0.0} us, mean {mean:0.0} us, max {Micros(samples[played - 1]):0.0} us");
+            Console.WriteLine($"  step median {At(samples, 0.5):0.0} us, p90 {At(samples, 0.9):0.0} us, p99 {At(samples, 0.99):0.0} us, mean {mean:0.0} us, max {Micros(samples[played - 1]):0.0} us");
+            if (searches > 0)
+                Console.WriteLine($"  navigation: {searches} path searches; path planning per frame p99 {At(planning, 0.99):0.0} us, max {Micros(planning[played - 1]):0.0} us");
             Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all, in {allocatingFrames} frames), {gen0} gen-0 collections");
             probe?.Print(played, mean);
-            return At(0.5);
+            return At(samples, 0.5);
         }
         finally
         {
@@ -117,7 +127,7 @@ public static class LevelBench
         public void BeginFrame() => frame.Clear();
 
         /// <summary>Keeps a frame of play's costs; lists the frame's allocations, saying whether it was one of play.</summary>
-        public void EndFrame(bool play)
+        public void EndFrame(bool play, long frameTicks)
         {
             var mark = GC.GetAllocatedBytesForCurrentThread();
             foreach (var line in listed)
@@ -131,7 +141,13 @@ public static class LevelBench
                 var sum = kept.GetValueOrDefault(key);
                 kept[key] = (sum.Ticks + cost.Ticks, sum.Bytes + cost.Bytes);
             }
+            mark = GC.GetAllocatedBytesForCurrentThread();
+            frameSplits.Add((frameTicks, frame.Select(p => (p.Key, p.Value.Ticks)).ToArray()));
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
         }
+
+        // Each frame of play's time and its split, for the slowest frames' breakdown.
+        private readonly List<(long Ticks, ((Type Type, bool Routine) Key, long Ticks)[] Split)> frameSplits = [];
 
         /// <summary>What the probe itself allocated (its stacks, tables and listing), kept out of every figure.</summary>
         public long OwnBytes { get; private set; }
@@ -183,6 +199,17 @@ public static class LevelBench
                     Console.WriteLine($"    {micros,7:0.0} us {cost.Bytes / (double)frames,8:0.##} B  {Name(key)}");
             }
             Console.WriteLine($"  the frame's mean is {meanMicros:0.0} us; what is not listed is the loop itself (joins, destruction) and the probe");
+            var slowest = frameSplits.OrderByDescending(f => f.Ticks).Take(System.Math.Max(1, frameSplits.Count / 100)).ToList();
+            var sums = new Dictionary<(Type Type, bool Routine), long>();
+            foreach (var (_, split) in slowest)
+            {
+                foreach (var (key, ticks) in split)
+                    sums[key] = sums.GetValueOrDefault(key) + ticks;
+            }
+            double Us(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency / slowest.Count;
+            Console.WriteLine($"  the slowest 1 % ({slowest.Count} frames, mean {Us(slowest.Sum(f => f.Ticks)):0.0} us), by system and script type:");
+            foreach (var (key, ticks) in sums.OrderByDescending(p => p.Value).Take(8))
+                Console.WriteLine($"    {Us(ticks),7:0.0} us  {Name(key)}");
         }
     }
 }

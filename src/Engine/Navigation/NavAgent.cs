@@ -133,7 +133,7 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
         destination = target;
         var nav = system is not null && system.Serves(Runtime.Current) ? system : (system = NavigationSystem.EnsureRegistered(Runtime.Current));
         nav.EnsureCurrent();
-        if (hasPath && plannedVersion == nav.GridVersion && KeepPath(target, nav.GridCellSize))
+        if (hasPath && plannedVersion == nav.GridVersion && KeepPath(target, nav))
             return true;
         nav.Plan(this, target);
         UpdateRemaining();
@@ -158,9 +158,14 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
             ResetPath();
     }
 
-    /// <summary>A target that moved little keeps the planned path: a straight path or a reached end just follows it.</summary>
-    private bool KeepPath(Vector3 target, float cell)
+    /// <summary>
+    /// A target that moved little keeps the planned path: a straight path or a reached end just
+    /// follows it. One that moved further keeps the path up to its last bend when the way from there
+    /// to the target is clear, so that a chase across open water rarely needs a new search.
+    /// </summary>
+    private bool KeepPath(Vector3 target, NavigationSystem nav)
     {
+        var cell = nav.GridCellSize;
         var moved = NavigationSystem.FlatDistanceSquared(target, plannedGoal);
         if (straight)
         {
@@ -171,7 +176,12 @@ public sealed partial class NavAgent : TrackedBehaviour<NavAgent>
         {
             var limit = MathF.Max(cell, remaining * 0.05f);
             if (moved > limit * limit)
-                return false;
+            {
+                // The last bend still ahead, and the target seen from it.
+                if (!reachesGoal || cornerCount - 2 < cornerIndex || !nav.LineClear(corners[cornerCount - 2], target, radius))
+                    return false;
+                plannedGoal = target;
+            }
         }
         if (reachesGoal)
         {

@@ -22,9 +22,10 @@ namespace Marovex.Engine.Navigation;
 /// <para>
 /// A path is a straight line whenever the grid line is clear for the agent's radius (the usual case
 /// on open water, and cheap); otherwise an A* search over the grid, pulled tight to a few corners. A
-/// destination that keeps moving (a chased target) only moves the path's end, and a new search runs
-/// once it has moved further than a small share of the way left. So the cost per frame grows with
-/// the number of agents, and the grid is paid for once per level.
+/// destination that keeps moving (a chased target) only moves the path's end; once it has moved
+/// further than a small share of the way left, the path keeps its bends and aims its last leg at the
+/// new place while the last bend still sees it, and is planned anew only when that bend does not.
+/// So the cost per frame grows with the number of agents, and the grid is paid for once per level.
 /// </para>
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
@@ -189,6 +190,8 @@ public sealed class NavigationSystem : IFrameSystem
     internal bool Serves(Runtime r) => ReferenceEquals(runtime, r);
 
     internal float GridCellSize => grid.HasCells ? grid.CellSize : cellSize;
+
+    internal bool LineClear(Vector3 from, Vector3 to, float radius) => grid.LineClear(from, to, radius);
 
     /// <summary>Builds the grid when the static colliders changed; checked at most once per frame while a frame runs.</summary>
     internal void EnsureCurrent()

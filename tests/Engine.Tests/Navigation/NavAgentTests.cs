@@ -104,6 +104,35 @@ public sealed class NavAgentTests : EngineFixture
     }
 
     [Fact]
+    public void A_target_that_moves_on_keeps_the_bends_while_the_last_bend_sees_it_and_is_planned_for_anew_once_it_does_not()
+    {
+        Wall(new Vector3(0f, 0.5f, 10f), new Vector3(20f, 3f, 1f));
+        var a = Agent(Vector3.Zero, speed: 0f);
+        a.SetDestination(new Vector3(0f, 0f, 20f));
+        var nav = NavigationSystem.EnsureRegistered(Runtime);
+        var searches = nav.SearchCount;
+        var corners = a.CornerCount;
+        var bend = a.GetCorner(corners - 2);
+        Assert.True(corners > 1);
+
+        // Far enough to have searched again before; the last bend still sees it past the wall's end.
+        var moved = new Vector3(bend.X * 0.3f, 0f, 26f);
+        Assert.True(a.SetDestination(moved));
+        Assert.Equal(searches, nav.SearchCount);
+        Assert.Equal(corners, a.CornerCount);
+        Assert.Equal(bend, a.GetCorner(corners - 2));
+        Assert.Equal(moved.X, a.GetCorner(corners - 1).X, 4);
+        Assert.Equal(moved.Z, a.GetCorner(corners - 1).Z, 4);
+        Assert.Equal(PathLength(a), a.RemainingDistance, 3);
+
+        // Back below the wall, where the bend does not see it: the way is planned anew, straight from the agent.
+        a.SetDestination(new Vector3(-bend.X * 0.7f, 0f, 4f));
+        Assert.Equal(1, a.CornerCount);
+        Assert.True(a.PathReachesDestination);
+        Assert.Equal(PathLength(a), a.RemainingDistance, 3);
+    }
+
+    [Fact]
     public void Remaining_distance_stays_the_length_of_the_way_ahead_while_going_round()
     {
         Wall(new Vector3(0f, 0.5f, 10f), new Vector3(20f, 3f, 1f));
