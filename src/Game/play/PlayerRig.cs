@@ -52,8 +52,9 @@ public static class PlayerRig
         rot.AddComponent<BodyBob>();
         var shadow = rot.AddComponent<BlobShadow>();
         shadow.Size = VehicleBodies.Footprints[0];
-        shadow.Opacity = 0.4f;
-        shadow.FadeHeight = 12f;
+        shadow.Opacity = 0.45f;
+        // A ramp's jump goes 7 to 9 units up: the shadow still shows at the top of it.
+        shadow.FadeHeight = 30f;
         var meshParent = new SceneObject("Mesh Parent", rot.Transform);
         meshParent.AddComponent<AnimationController>().Graph = PopUpGraph("popUp", "Submerge", HitPop());
         var bodies = VehicleBodies.Build(meshParent.Transform);
