@@ -10,7 +10,7 @@ namespace Marovex.Desktop.Rendering;
 /// </summary>
 internal static class SoftDot
 {
-    private const int Size = 64;
+    private const int Size = 32;
 
     private static Texture2D texture;
 
@@ -57,8 +57,8 @@ internal static class SoftDot
         Texture2D made;
         fixed (byte* p = pixels)
             made = Raylib.LoadTextureFromImage(new RlImage { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-        Raylib.GenTextureMipmaps(ref made);
-        Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
+        // Bilinear alone: a software rasteriser pays for every mip level looked up, and a soft dot shows no aliasing to hide.
+        Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         return made;
     }
 }
