@@ -102,8 +102,7 @@ public sealed partial class AnimationController
             return;
         }
         var seen = valuesVersion;
-        if (!TransitionsQuiet())
-            TryTransition();
+        TryTransition();
         Sample();
         if (serial == before && valuesVersion == seen)
             TryRest();
@@ -199,7 +198,6 @@ public sealed partial class AnimationController
                 return;
             }
         }
-        KeepQuiet();
     }
 
     private bool Ready(GraphTransition t)
@@ -283,43 +281,17 @@ public sealed partial class AnimationController
                 target.SceneObject.SetActive(active);
                 continue;
             }
-            var segment = track.Segment(time);
-            if (weight < 1f)
-            {
-                Write(target, property, Blend(property, t.FadeFrom, Pose(track, property, segment, time, out _), weight));
-                t.SteadySegment = BoundTrack.NotSteady;
-                continue;
-            }
-            // A segment with one value gives what was written last time: unless something else has
-            // moved the part since, writing it again would change nothing.
-            if (segment == t.SteadySegment && track.KeyEdits == t.SteadyEdits)
-            {
-                if (!Bits.Same(Read(target, property), t.SteadyWritten))
-                    Write(target, property, t.SteadyValue);
-                continue;
-            }
-            var value = Pose(track, property, segment, time, out var steady);
-            Write(target, property, value);
-            if (steady)
-            {
-                t.SteadySegment = segment;
-                t.SteadyEdits = track.KeyEdits;
-                t.SteadyValue = value;
-                t.SteadyWritten = Read(target, property);
-            }
-            else
-            {
-                t.SteadySegment = BoundTrack.NotSteady;
-            }
+            var pose = Pose(track, property, track.Segment(time), time);
+            Write(target, property, weight < 1f ? Blend(property, t.FadeFrom, pose, weight) : pose);
         }
     }
 
     /// <summary>The track's value at the time, in the form its part takes: a vector, or a rotation as a quaternion.</summary>
-    private static Vector4 Pose(AnimationTrack track, TrackProperty property, int segment, float time, out bool steady)
+    private static Vector4 Pose(AnimationTrack track, TrackProperty property, int segment, float time)
     {
         if (property == TrackProperty.Rotation)
-            return track.Evaluate(segment, time, quaternion: true, out steady);
-        var v = track.Evaluate(segment, time, quaternion: false, out steady);
+            return track.Evaluate(segment, time, quaternion: true);
+        var v = track.Evaluate(segment, time, quaternion: false);
         if (property != TrackProperty.EulerAngles)
             return v;
         var e = Quaternion.Euler(v.X, v.Y, v.Z);

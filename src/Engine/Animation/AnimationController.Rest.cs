@@ -19,34 +19,6 @@ public sealed partial class AnimationController
     // The normalized time at which an exit time opens a transition; until then the tested values decide alone.
     [NotCloned] private float wakeAt;
 
-    // What a test of the transitions that took none depended on: while none of it changes and no exit
-    // time opens, the test would fail again, so a playing state skips it.
-    [NotCloned] private int quietSerial = -1;
-    [NotCloned] private int quietValues;
-    [NotCloned] private int quietGraphVersion;
-    [NotCloned] private AnimationClip? quietClip;
-    [NotCloned] private int quietClipEdits;
-    [NotCloned] private float quietUntil;
-
-    private void KeepQuiet()
-    {
-        var state = current!;
-        var clip = state.Clip;
-        quietSerial = serial;
-        quietValues = valuesVersion;
-        quietGraphVersion = boundGraph!.Version;
-        quietClip = clip;
-        quietClipEdits = clip?.Edits ?? 0;
-        quietUntil = WakeTime(state, clip);
-    }
-
-    private bool TransitionsQuiet()
-    {
-        var clip = current!.Clip;
-        return serial == quietSerial && valuesVersion == quietValues && boundGraph!.Version == quietGraphVersion
-            && clip == quietClip && (clip is null || clip.Edits == quietClipEdits) && NormalizedTime < quietUntil;
-    }
-
     /// <summary>After a full step that took no transition: rests when nothing but time would change the outcome.</summary>
     private void TryRest()
     {

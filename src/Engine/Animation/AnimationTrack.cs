@@ -17,7 +17,7 @@ public sealed class AnimationTrack
     // Playback moves forward a little each frame, so the segment found last time is nearly always the one wanted.
     private int lastSegment = -1;
 
-    // Tangents and steady segments are worked out once per change of keys rather than per sample.
+    // Tangents are worked out once per change of keys rather than per sample.
     private bool derivedStale = true;
 
     internal AnimationTrack(string path, TrackProperty property)
@@ -34,9 +34,6 @@ public sealed class AnimationTrack
 
     /// <summary>The time of the last key; 0 without keys.</summary>
     public float EndTime => keys.Length == 0 ? 0f : keys[^1].Time;
-
-    /// <summary>Counts changes of keys, so that a value kept from an earlier sample is known to be stale.</summary>
-    internal int KeyEdits { get; private set; }
 
     public float KeyTime(int index)
     {
@@ -64,7 +61,6 @@ public sealed class AnimationTrack
                 hi = mid;
         }
         derivedStale = true;
-        KeyEdits++;
         if (lo < keys.Length && keys[lo].Time == time)
         {
             keys[lo].Value = ToVector128(value);
@@ -81,13 +77,13 @@ public sealed class AnimationTrack
     /// <summary>Position, scale or Euler angles at <paramref name="time"/>; before the first key and after the last the end keys hold.</summary>
     internal Vector3 SampleVector(float time)
     {
-        var v = Evaluate(Segment(time), time, quaternion: false, out _);
+        var v = Evaluate(Segment(time), time, quaternion: false);
         return new Vector3(v.X, v.Y, v.Z);
     }
 
     internal Quaternion SampleRotation(float time)
     {
-        var v = Evaluate(Segment(time), time, quaternion: true, out _);
+        var v = Evaluate(Segment(time), time, quaternion: true);
         return new Quaternion(v.X, v.Y, v.Z, v.W);
     }
 
@@ -100,14 +96,12 @@ public sealed class AnimationTrack
 
     /// <summary>
     /// The raw value at <paramref name="time"/>, which lies in <paramref name="segment"/>; rotations come as
-    /// quaternions in X, Y, Z, W. <paramref name="steady"/> tells whether every time in the segment gives
-    /// this value: before the first key, from the last key on, and between two equal keys blended straight.
+    /// quaternions in X, Y, Z, W.
     /// </summary>
-    internal Vector4 Evaluate(int segment, float time, bool quaternion, out bool steady)
+    internal Vector4 Evaluate(int segment, float time, bool quaternion)
     {
         var keys = this.keys;
         var i = segment;
-        steady = true;
         if (i < 0)
             return ToVector4(keys[0].Value);
         if (i >= keys.Length - 1)
@@ -116,7 +110,6 @@ public sealed class AnimationTrack
             BuildDerived();
         ref readonly var k0 = ref keys[i];
         ref readonly var k1 = ref keys[i + 1];
-        steady = k0.Steady;
         var t0 = k0.Time;
         var t1 = k1.Time;
         var s = (time - t0) / (t1 - t0);
@@ -164,9 +157,6 @@ public sealed class AnimationTrack
             k.Tangent = i == 0 || i == n - 1
                 ? Vector128<float>.Zero
                 : (keys[i + 1].Value - keys[i - 1].Value) / (keys[i + 1].Time - keys[i - 1].Time);
-            // A straight blend of equal keys adds (b - a) * s = +0 to a, the same for every s in the segment.
-            k.Steady = i < n - 1 && k.Mode == Interpolation.Linear && Property != TrackProperty.Rotation
-                && k.Value.AsInt32() == keys[i + 1].Value.AsInt32();
         }
         derivedStale = false;
     }
@@ -206,8 +196,5 @@ public sealed class AnimationTrack
 
         /// <summary>How the segment from this key to the next is blended.</summary>
         public Interpolation Mode;
-
-        /// <summary>Whether the segment from this key to the next gives one value throughout.</summary>
-        public bool Steady;
     }
 }

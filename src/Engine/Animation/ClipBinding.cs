@@ -44,7 +44,6 @@ internal sealed class ClipBinding
                 Track = track,
                 Property = track.Property,
                 Target = path.Length == 0 ? root : root.Find(path),
-                SteadySegment = BoundTrack.NotSteady,
             };
         }
         Resolved = true;
@@ -56,9 +55,6 @@ internal sealed class ClipBinding
 /// <summary>One track of a bound clip: its part, and what the controller remembers of it between frames.</summary>
 internal struct BoundTrack
 {
-    /// <summary>No steady value is kept.</summary>
-    public const int NotSteady = int.MinValue;
-
     public AnimationTrack Track;
     public TrackProperty Property;
 
@@ -69,12 +65,4 @@ internal struct BoundTrack
 
     /// <summary>What the part holds after the last write of a pose that no longer changes.</summary>
     public Vector4 Held;
-
-    /// <summary>The segment whose one value was written last (or <see cref="NotSteady"/>), at <see cref="SteadyEdits"/> of the track's keys.</summary>
-    public int SteadySegment;
-    public int SteadyEdits;
-
-    /// <summary>The value handed to the part for that segment, and what the part held right after.</summary>
-    public Vector4 SteadyValue;
-    public Vector4 SteadyWritten;
 }

@@ -25,43 +25,22 @@ public sealed partial class VirtualCamera
     [NotCloned] private Vector3 dampedFor;
     [NotCloned] private Vector3 dampingFactors;
 
-    // An update without extensions that moved nothing gives the same pose again as long as nothing it
-    // read has changed. The transforms tell that by their stamps: one read since its last change gets a
-    // new stamp when it or anything above it changes.
-    [NotCloned] private bool resting;
-    [NotCloned] private long restStamp;
-    [NotCloned] private long restFollowStamp;
-    [NotCloned] private long restLookStamp;
-    [NotCloned] private Transform? restFollow;
-    [NotCloned] private Transform? restLook;
-    [NotCloned] private float restDeltaTime;
-    [NotCloned] private float restFieldOfView;
-    [NotCloned] private Vector3 restOffset;
-    [NotCloned] private Vector3 restDamping;
-    [NotCloned] private FollowSpace restSpace;
-
     /// <summary>One update: body stage, aim stage, final, each followed by the extensions.</summary>
     internal void UpdatePipeline(float deltaTime)
     {
         var version = Structure.Version;
         if (version != extensionsVersion)
             FindExtensions(version);
-        if (resting && NothingChanged(deltaTime))
-            return;
-        resting = false;
 
         var t = Transform;
         var pose = new CameraPose(t.Position, t.Rotation, fieldOfView);
-        var stamp = t.changeStamp;
 
         var follow = Follow;
         if (follow is { IsDestroyed: true })
             Follow = follow = null;
-        var followStamp = 0L;
         if (follow is not null)
         {
             pose.Position = Place(follow, pose.Position, deltaTime);
-            followStamp = follow.changeStamp;
             t.Position = pose.Position;
         }
         followedLast = follow;
@@ -70,11 +49,9 @@ public sealed partial class VirtualCamera
         var look = LookAt;
         if (look is { IsDestroyed: true })
             LookAt = look = null;
-        var lookStamp = 0L;
         if (look is not null)
         {
             var direction = look.Position - pose.Position;
-            lookStamp = look.changeStamp;
             // Standing on the target gives no direction; keep the last one rather than snap to a default.
             if (direction.SqrMagnitude > 1e-10f)
             {
@@ -89,41 +66,6 @@ public sealed partial class VirtualCamera
         pose.FieldOfView = Maths.Clamp(pose.FieldOfView, 1f, 179f);
         state = pose;
         hasState = true;
-        if (extensionSlots.Count == 0 && t.changeStamp == stamp)
-            Rest(stamp, follow, followStamp, look, lookStamp, deltaTime);
-    }
-
-    private void Rest(long stamp, Transform? follow, long followStamp, Transform? look, long lookStamp, float deltaTime)
-    {
-        resting = true;
-        restStamp = stamp;
-        restFollow = follow;
-        restFollowStamp = followStamp;
-        restLook = look;
-        restLookStamp = lookStamp;
-        restDeltaTime = deltaTime;
-        restFieldOfView = fieldOfView;
-        restOffset = followOffset;
-        restDamping = damping;
-        restSpace = FollowSpace;
-    }
-
-    private bool NothingChanged(float deltaTime)
-    {
-        var follow = Follow;
-        var look = LookAt;
-        return extensionSlots.Count == 0
-            && Transform.changeStamp == restStamp
-            && ReferenceEquals(follow, restFollow)
-            && ReferenceEquals(followedLast, follow)
-            && (follow is null || (!follow.IsDestroyed && follow.changeStamp == restFollowStamp))
-            && ReferenceEquals(look, restLook)
-            && (look is null || (!look.IsDestroyed && look.changeStamp == restLookStamp))
-            && Bits.Same(deltaTime, restDeltaTime)
-            && Bits.Same(fieldOfView, restFieldOfView)
-            && Bits.Same(followOffset, restOffset)
-            && Bits.Same(damping, restDamping)
-            && FollowSpace == restSpace;
     }
 
     private Vector3 Place(Transform follow, Vector3 current, float deltaTime)

@@ -19,23 +19,9 @@ internal sealed partial class NavGrid
 
     private const float HalfDiagonal = 0.7072f;
 
-    /// <summary>Lines between cell centres remembered (a power of two).</summary>
-    private const int LineMemoSize = 8192;
-
     private readonly ContactBuffer buffer = new();
     private float[] clearance = [];
-    private LineMemo[] lineMemo = [];
     private int builds;
-
-    private struct LineMemo
-    {
-        public int From;
-        public int To;
-        public int RadiusBits;
-
-        // 2 × the build it was worked out on, plus one when the line is clear.
-        public int Tag;
-    }
 
     public float CellSize { get; private set; } = 1f;
 
@@ -60,10 +46,9 @@ internal sealed partial class NavGrid
     {
         Width = Height = 0;
         BlockedCount = 0;
-        // A new build makes every remembered line and step table stale.
+        // A new build makes every step table stale.
         if (++builds >= int.MaxValue / 2)
         {
-            Array.Clear(lineMemo);
             ForgetStepTables();
             builds = 1;
         }
@@ -100,8 +85,6 @@ internal sealed partial class NavGrid
             clearance = new float[count];
         Array.Fill(clearance, float.PositiveInfinity, 0, count);
         EnsureSearchCapacity(count);
-        if (lineMemo.Length == 0)
-            lineMemo = new LineMemo[LineMemoSize];
 
         // Near each obstacle a cell's clearance is the exact distance from its centre's column to the
         // shape; further out two chamfer passes carry it on, where only large agents care.
@@ -289,21 +272,7 @@ internal sealed partial class NavGrid
         return true;
     }
 
-    /// <summary>
-    /// <see cref="LineClear"/> between the centres of two cells. Pulling a path tight asks this for
-    /// the same pairs over and over while an agent chases, and the answer holds until the next build.
-    /// </summary>
-    public bool CentresClear(int from, int to, float radius)
-    {
-        var bits = BitConverter.SingleToInt32Bits(radius);
-        var h = (uint)from * 0x9E3779B1u ^ (uint)to * 0x85EBCA6Bu ^ (uint)bits * 0xC2B2AE35u;
-        ref var memo = ref lineMemo[(h ^ (h >> 15)) & (LineMemoSize - 1)];
-        if (memo.Tag >> 1 == builds && memo.From == from && memo.To == to && memo.RadiusBits == bits)
-            return (memo.Tag & 1) != 0;
-        var a = new Vector3(CenterX(from % Width), 0f, CenterZ(from / Width));
-        var b = new Vector3(CenterX(to % Width), 0f, CenterZ(to / Width));
-        var clear = LineClear(a, b, radius);
-        memo = new LineMemo { From = from, To = to, RadiusBits = bits, Tag = builds * 2 + (clear ? 1 : 0) };
-        return clear;
-    }
+    /// <summary><see cref="LineClear"/> between the centres of two cells.</summary>
+    public bool CentresClear(int from, int to, float radius) =>
+        LineClear(new Vector3(CenterX(from % Width), 0f, CenterZ(from / Width)), new Vector3(CenterX(to % Width), 0f, CenterZ(to / Width)), radius);
 }

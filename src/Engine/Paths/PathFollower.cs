@@ -31,18 +31,6 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     /// <summary>Where on the path's table the last placement looked, so that the next one starts there.</summary>
     [NotCloned] private int pathInterval;
 
-    // A placement that changed nothing gives the same again until the follower's settings, the path or
-    // the transform change; the transform tells the last by its stamp, which moves when it or anything
-    // above it changes after a read.
-    [NotCloned] private bool placedAtRest;
-    [NotCloned] private long placedStamp;
-    [NotCloned] private SplinePath? placedOn;
-    [NotCloned] private int placedVersion;
-    [NotCloned] private double placedPercent;
-    [NotCloned] private Vector2 placedOffset;
-    [NotCloned] private Vector3 placedUp;
-    [NotCloned] private bool placedFacing;
-
     /// <summary>
     /// The path to follow; may change at any time. The percent is kept (brought into the new path's range).
     /// A path whose object has been destroyed counts as none: the follower holds its object where it is.
@@ -185,12 +173,6 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
     private void Place(SplinePath p)
     {
         var t = Transform;
-        if (placedAtRest && StillPlaced(t, p))
-            return;
-        placedAtRest = false;
-        var localPosition = t.LocalPosition;
-        var localRotation = t.LocalRotation;
-
         p.Evaluate(percent, ref pathInterval, out var position, out var direction);
         var rotation = Quaternion.LookRotation(direction, worldUp);
         if (offset.X != 0f || offset.Y != 0f)
@@ -199,28 +181,5 @@ public sealed partial class PathFollower : TrackedBehaviour<PathFollower>
             t.SetPositionAndRotation(position, rotation);
         else
             t.Position = position;
-
-        if (Bits.Same(t.LocalPosition, localPosition) && Bits.Same(t.LocalRotation, localRotation))
-        {
-            // Read once, the transform takes a new stamp on its next change.
-            _ = t.Position;
-            placedAtRest = true;
-            placedStamp = t.changeStamp;
-            placedOn = p;
-            placedVersion = p.Version;
-            placedPercent = percent;
-            placedOffset = offset;
-            placedUp = worldUp;
-            placedFacing = faceAlongPath;
-        }
     }
-
-    private bool StillPlaced(Transform t, SplinePath p) =>
-        t.changeStamp == placedStamp
-        && ReferenceEquals(p, placedOn)
-        && p.Version == placedVersion
-        && Bits.Same(percent, placedPercent)
-        && Bits.Same(offset, placedOffset)
-        && Bits.Same(worldUp, placedUp)
-        && faceAlongPath == placedFacing;
 }
