@@ -32,8 +32,9 @@ public sealed class ObstacleScript : Script, IDesignerValues, IEncounter
     private int rocking;
     private Quaternion restRotation;
 
-    // A pontoon knocked again while it rocks rocks on with a second copy; kept, so that a knock allocates nothing.
-    [NotCloned] private readonly RoutineStepsPool<Shake> shakes = new(static () => new Shake());
+    // A pontoon knocked again while it rocks rocks on with another copy (one touch of the player's
+    // trigger and solid colliders starts three); kept, so that a knock allocates nothing.
+    [NotCloned] private readonly RoutineStepsPool<Shake> shakes = new(static () => new Shake(), ready: 4);
 
     public EncounterKind Kind => type switch
     {
