@@ -5,8 +5,11 @@ namespace Marovex.Desktop.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    /// <summary>Brightness one unit of glow adds, per glow shell.</summary>
-    private const float GlowShare = 0.22f;
+    /// <summary>Brightness one unit of glow adds.</summary>
+    private const float GlowShare = 0.4f;
+
+    /// <summary>Below this a rim would change a pixel by less than a step of 8-bit colour: it is not drawn.</summary>
+    private const float MinVisible = 1f / 64f;
 
     /// <summary>Glow beyond this many units adds no more light.</summary>
     private const float MaxGlow = 3f;
@@ -14,7 +17,7 @@ public sealed partial class SceneRenderer
     /// <summary>
     /// Outlines and glows of the highlighted objects, after the camera's surfaces: each mesh is drawn
     /// again a little larger with its front faces culled, so that only a rim around its silhouette shows.
-    /// Two wider shells add the glow's light (fading with the fog, as light it is not fogged itself);
+    /// A wider shell adds the glow's light (fading with the fog, as light it is not fogged itself);
     /// a narrow one blends the outline's colour over them.
     /// </summary>
     private void DrawHighlights(in ViewVolume volume, long frame)
@@ -40,12 +43,10 @@ public sealed partial class SceneRenderer
                 fade = Maths.Clamp01((env.FogEnd - d) / MathF.Max(env.FogEnd - env.FogStart, 1e-4f));
             }
             var k = MathF.Min(h.GlowIntensity, MaxGlow) * GlowShare * fade;
-            if (k <= 0f)
+            if (k < MinVisible)
                 continue;
             var c = h.GlowColor;
-            var light = new NVector4(c.R * k, c.G * k, c.B * k, 1f);
-            DrawShells(h, volume, h.OutlineWidth + h.GlowWidth * 0.5f, light, fogged: false, frame);
-            DrawShells(h, volume, h.OutlineWidth + h.GlowWidth, light, fogged: false, frame);
+            DrawShells(h, volume, h.OutlineWidth + h.GlowWidth, new NVector4(c.R * k, c.G * k, c.B * k, 1f), fogged: false, frame);
         }
         Raylib.EndBlendMode();
 
@@ -55,7 +56,7 @@ public sealed partial class SceneRenderer
         {
             var h = trackedHighlights[i];
             var alpha = MathF.Min(h.OutlineIntensity, 1f);
-            if (alpha <= 0f || h.OutlineWidth <= 0f)
+            if (alpha < MinVisible || h.OutlineWidth <= 0f)
                 continue;
             var c = h.OutlineColor;
             DrawShells(h, volume, h.OutlineWidth, new NVector4(c.R, c.G, c.B, c.A * alpha), fogged: true, frame);
@@ -78,7 +79,7 @@ public sealed partial class SceneRenderer
             var shell = Shell(mesh.Bounds, model, width);
             if (!InView(volume, mesh, shell, out _, out _) || !meshes.TryGet(mesh, frame, out var gpu))
                 continue;
-            shader.SetSurface(color, lit: false, waves: false, fogged, shoreShading: false);
+            shader.SetSurface(color, lit: false, waves: false, fogged);
             // Inside out: the shell's far side shows around the object, its near side would hide it.
             SetCull(RaylibSpace.Mirrors(shell) ? CullBack : CullFront);
             Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(shell));

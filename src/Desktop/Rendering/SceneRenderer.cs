@@ -286,7 +286,7 @@ public sealed partial class SceneRenderer : IDisposable
             fov,
             CameraProjection.Perspective);
         var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far);
-        var shore = camera.DepthTextureMode != DepthTextureMode.None && DrawDepth(view, volume, near, far, frame);
+        var shore = camera.DepthTextureMode != DepthTextureMode.None && DrawDepth(view, volume, rotation, fov, near, far, frame);
 
         Clear(camera, forward, up, fov);
         Raylib.BeginMode3D(view);
@@ -294,8 +294,6 @@ public sealed partial class SceneRenderer : IDisposable
         SetCull(CullBack);
         SetSceneUniforms(RaylibSpace.Point(position));
         shader.ResetSurface();
-        if (shore)
-            shader.SetShoreFrame(near, far, Width, Height, ShallowDepth, FoamWidth);
 
         var transparentCount = 0;
         for (var i = 0; i < trackedRenderers.Count; i++)
@@ -319,8 +317,10 @@ public sealed partial class SceneRenderer : IDisposable
                 transparent[transparentCount++] = new TransparentItem((center - position).SqrMagnitude, r);
                 continue;
             }
-            DrawMesh(mesh, material, model, frame, shore && material.Shading == Shading.Waves);
+            DrawMesh(mesh, material, model, frame);
         }
+        if (shore)
+            DrawShore(position, rotation, fov, near, far);
 
         ShadowDrawer.Draw(runtime);
         if (transparentCount > 0)
@@ -361,15 +361,15 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame, bool shoreShading = false)
+    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame)
     {
         if (!meshes.TryGet(mesh, frame, out var gpu))
             return;
         var c = material.Color;
-        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves, material.Fogged, shoreShading);
+        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves, material.Fogged);
         // A mirroring placement turns the triangles around on screen, so its back faces face the viewer.
         SetCull(RaylibSpace.Mirrors(model) ? CullFront : CullBack);
-        Raylib.DrawMesh(gpu, shoreShading ? shoreMaterial : shader.Material, RaylibSpace.Model(model));
+        Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(model));
         LastDrawCalls++;
     }
 

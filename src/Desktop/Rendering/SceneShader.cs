@@ -90,33 +90,10 @@ internal sealed class SceneShader : IDisposable
         // x: fog on (1) or off (0) for this surface; y: start distance; z: end distance.
         uniform vec3 uFog;
         uniform vec3 uFogColor;
-        // The camera's depth-and-normals picture (see DepthShader), read by water near what stands in it.
-        uniform sampler2D texture0;
-        // x: on (1) for this surface; y: depth (straight down) over which the water shades from light to its own colour; z: width of the foam line (along the view); w: seconds.
-        uniform vec4 uShore;
-        // xy: near and far plane; zw: the target's size in pixels.
-        uniform vec4 uClip;
         out vec4 finalColor;
         void main()
         {
             vec4 c = fragColor;
-            if (uShore.x > 0.5)
-            {
-                float n = uClip.x;
-                float f = uClip.y;
-                vec4 s = texture(texture0, gl_FragCoord.xy / uClip.zw);
-                float scene = dot(s.ba, vec2(1.0, 1.0 / 255.0)) * f;
-                float ndc = gl_FragCoord.z * 2.0 - 1.0;
-                float water = 2.0 * n * f / (f + n - ndc * (f - n));
-                // How far the view runs on under the surface, and how deep that is straight down.
-                float below = max(scene - water, 0.0);
-                float deep = below * max(uCameraPosition.y - fragPosition.y, 0.0) / max(water, 0.0001);
-                float shallow = 1.0 - smoothstep(0.0, uShore.y, deep);
-                c.rgb = mix(c.rgb, c.rgb * 0.45 + vec3(0.42, 0.62, 0.58), shallow * 0.85);
-                float ripple = 0.8 + 0.2 * sin(fragPosition.x * 1.3 + fragPosition.z * 1.7 + uShore.w * 2.5);
-                float foam = 1.0 - smoothstep(uShore.z * 0.5 * ripple, uShore.z * ripple, below);
-                c.rgb = mix(c.rgb, vec3(0.97, 0.99, 1.0), foam * 0.9);
-            }
             if (uFog.x > 0.5)
             {
                 float d = distance(fragPosition, uCameraPosition);
@@ -141,15 +118,11 @@ internal sealed class SceneShader : IDisposable
     private int fogLoc;
     private int fogColorLoc;
     private int waveLoc;
-    private int shoreLoc;
-    private int clipLoc;
     private bool lastWave;
     private bool lastFogged;
-    private bool lastShore;
     private bool fogOn;
     private float fogStart;
     private float fogEnd;
-    private NVector4 shore;
     private bool loaded;
     private bool surfaceSet;
     private NVector4 lastColor;
@@ -175,8 +148,6 @@ internal sealed class SceneShader : IDisposable
         fogLoc = Raylib.GetShaderLocation(shader, "uFog");
         fogColorLoc = Raylib.GetShaderLocation(shader, "uFogColor");
         waveLoc = Raylib.GetShaderLocation(shader, "uWave");
-        shoreLoc = Raylib.GetShaderLocation(shader, "uShore");
-        clipLoc = Raylib.GetShaderLocation(shader, "uClip");
         loaded = true;
     }
 
@@ -217,22 +188,11 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValueV(material.Shader, lightColorLoc, lightColors, ShaderUniformDataType.Vec4, MaxLights);
     }
 
-    /// <summary>The camera's planes and target size, and how its water shades near what stands in it; once per camera.</summary>
-    public void SetShoreFrame(float near, float far, int targetWidth, int targetHeight, float shallowDepth, float foamWidth)
-    {
-        Raylib.SetShaderValue(material.Shader, clipLoc, new NVector4(near, far, targetWidth, targetHeight), ShaderUniformDataType.Vec4);
-        shore = new NVector4(1f, shallowDepth, foamWidth, waveTime);
-        surfaceSet = false;
-    }
-
-    /// <summary>
-    /// The surface of the next draws: colour, lighting, waves, fog, and whether it shades by the
-    /// camera's depth picture (bound as the draw material's first texture, see <see cref="SetShoreFrame"/>).
-    /// </summary>
-    public void SetSurface(NVector4 color, bool lit, bool waves = false, bool fogged = true, bool shoreShading = false)
+    /// <summary>The surface of the next draws: colour, lighting, waves and fog.</summary>
+    public void SetSurface(NVector4 color, bool lit, bool waves = false, bool fogged = true)
     {
         // Neighbouring draws often share a material; every uniform change costs a state check in the driver.
-        if (surfaceSet && color == lastColor && lit == lastLit && waves == lastWave && fogged == lastFogged && shoreShading == lastShore)
+        if (surfaceSet && color == lastColor && lit == lastLit && waves == lastWave && fogged == lastFogged)
             return;
         Raylib.SetShaderValue(material.Shader, colorLoc, color, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(material.Shader, litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -240,13 +200,10 @@ internal sealed class SceneShader : IDisposable
             Raylib.SetShaderValue(material.Shader, waveLoc, new System.Numerics.Vector2(waves ? 1f : 0f, waveTime), ShaderUniformDataType.Vec2);
         if (fogged != lastFogged || !surfaceSet)
             Raylib.SetShaderValue(material.Shader, fogLoc, new NVector3(fogOn && fogged ? 1f : 0f, fogStart, fogEnd), ShaderUniformDataType.Vec3);
-        if (shoreShading != lastShore || !surfaceSet)
-            Raylib.SetShaderValue(material.Shader, shoreLoc, shoreShading ? shore : NVector4.Zero, ShaderUniformDataType.Vec4);
         lastColor = color;
         lastLit = lit;
         lastWave = waves;
         lastFogged = fogged;
-        lastShore = shoreShading;
         surfaceSet = true;
     }
 

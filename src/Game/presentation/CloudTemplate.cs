@@ -43,36 +43,75 @@ public static class CloudTemplate
         return result;
     }
 
+    /// <summary>Segments round a puff and bands from top to bottom: few, as each cloud is small on screen and drawn every frame.</summary>
+    private const int PuffSegments = 8;
+
+    private const int PuffBands = 4;
+
     private static Mesh Merge(string name, float[] puffs)
     {
-        var ball = Primitives.Sphere;
         var count = puffs.Length / 4;
-        var n = ball.Vertices.Length;
-        var vertices = new Vector3[n * count];
-        var normals = new Vector3[n * count];
-        var colors = new Color[n * count];
-        var triangles = new int[ball.Triangles.Length * count];
-        var minY = float.MaxValue;
-        var maxY = float.MinValue;
+        var perPuff = PuffSegments * (PuffBands - 1) * 6;
+        var vertices = new Vector3[perPuff * count];
+        var normals = new Vector3[vertices.Length];
+        var colors = new Color[vertices.Length];
+        var triangles = new int[vertices.Length];
+        var n = 0;
         for (var p = 0; p < count; p++)
         {
             var centre = new Vector3(puffs[4 * p], puffs[4 * p + 1], puffs[4 * p + 2]);
             var d = puffs[4 * p + 3];
             // Flattened puffs: a cloud is wider than it is tall.
-            var scale = new Vector3(d, d * 0.6f, d * 0.8f);
-            for (var v = 0; v < n; v++)
+            var radii = new Vector3(d * 0.5f, d * 0.3f, d * 0.4f);
+            for (var band = 0; band < PuffBands; band++)
             {
-                var at = centre + Vector3.Scale(ball.Vertices[v], scale);
-                vertices[p * n + v] = at;
-                normals[p * n + v] = Vector3.Scale(ball.Normals[v], new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z)).Normalized;
-                minY = MathF.Min(minY, at.Y);
-                maxY = MathF.Max(maxY, at.Y);
+                for (var seg = 0; seg < PuffSegments; seg++)
+                {
+                    var a = Point(centre, radii, band, seg);
+                    var b = Point(centre, radii, band, seg + 1);
+                    var c = Point(centre, radii, band + 1, seg + 1);
+                    var e = Point(centre, radii, band + 1, seg);
+                    if (band > 0)
+                        n = Face(vertices, normals, n, centre, a, b, e);
+                    if (band < PuffBands - 1)
+                        n = Face(vertices, normals, n, centre, b, c, e);
+                }
             }
-            for (var k = 0; k < ball.Triangles.Length; k++)
-                triangles[p * ball.Triangles.Length + k] = ball.Triangles[k] + p * n;
+        }
+        var minY = float.MaxValue;
+        var maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minY = MathF.Min(minY, v.Y);
+            maxY = MathF.Max(maxY, v.Y);
         }
         for (var v = 0; v < vertices.Length; v++)
+        {
             colors[v] = Color.Lerp(Under, Top, Maths.InverseLerp(minY, maxY, vertices[v].Y) * 1.4f);
+            triangles[v] = v;
+        }
         return new Mesh(name, vertices, normals, triangles, colors);
+    }
+
+    /// <summary>A point of a puff: band 0 is the top pole, band <see cref="PuffBands"/> the bottom one.</summary>
+    private static Vector3 Point(Vector3 centre, Vector3 radii, int band, int segment)
+    {
+        var polar = MathF.PI * band / PuffBands;
+        var around = 2f * MathF.PI * segment / PuffSegments;
+        var r = MathF.Sin(polar);
+        return centre + Vector3.Scale(new Vector3(r * MathF.Cos(around), MathF.Cos(polar), r * MathF.Sin(around)), radii);
+    }
+
+    /// <summary>A flat-shaded triangle facing away from <paramref name="centre"/>: its corners in the order that makes its front the outside (see <see cref="Primitives"/>).</summary>
+    private static int Face(Vector3[] vertices, Vector3[] normals, int n, Vector3 centre, Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (Vector3.Dot(Vector3.Cross(c - a, b - a), (a + b + c) / 3f - centre) < 0f)
+            (b, c) = (c, b);
+        var normal = Vector3.Cross(c - a, b - a).Normalized;
+        vertices[n] = a;
+        vertices[n + 1] = b;
+        vertices[n + 2] = c;
+        normals[n] = normals[n + 1] = normals[n + 2] = normal;
+        return n + 3;
     }
 }
