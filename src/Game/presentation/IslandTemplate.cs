@@ -9,6 +9,9 @@ public static class IslandTemplate
     /// <summary>Seconds the flag takes to climb its pole.</summary>
     public const float FlagRiseSeconds = 0.6f;
 
+    /// <summary>Seconds into the climb at which the cloth takes the wind: the flag flutters on its way up.</summary>
+    public const float ClothStartsAt = 0.1f;
+
     private static readonly Color Sand = new(0.98f, 0.86f, 0.55f);
     private static readonly Color Grass = new(0.35f, 0.8f, 0.35f);
     private static readonly Color Trunk = new(0.55f, 0.35f, 0.18f);
@@ -69,7 +72,7 @@ public static class IslandTemplate
 
     /// <summary>
     /// The island's animation: on start it brings the boat in (which splashes as it lands) and calls
-    /// for the flag; the flag's rise clip takes it up the pole and switches its cloth on at the top,
+    /// for the flag; the flag's rise clip takes it up the pole and switches its cloth on as it starts,
     /// while the boat rocks on its own.
     /// </summary>
     private static AnimationGraph Graph()
@@ -86,7 +89,7 @@ public static class IslandTemplate
             .Scale("Boat", 0f, Vector3.One * 0.2f)
             .Scale("Boat", 0.15f, Vector3.One * 1.15f, Interpolation.Smooth)
             .Scale("Boat", 0.35f, Vector3.One, Interpolation.Smooth)
-            .Event(FlagRiseSeconds, "StartFlagCloth");
+            .Event(ClothStartsAt, "StartFlagCloth");
         graph.State("Island", start);
         graph.State("RiseFlag", rise);
         graph.DefaultState = "Island";

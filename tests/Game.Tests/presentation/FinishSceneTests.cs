@@ -59,6 +59,8 @@ public sealed class FinishSceneTests : GameHarness
         Assert.True(SightOnWater(end) > startSight * 2f, $"from {startSight} to {SightOnWater(end)}");
         Assert.True(Values.levelCompleted);
         Assert.True(flag.flagCloth.ParticlePosition(flag.flagCloth.Columns - 1, 0).Y > landing.Position.Y + 2f, "the flag flies at the top of its pole");
+        // The wind bends the free edge well out of the cloth's flat shape.
+        Assert.True(MathF.Abs(flag.flagCloth.Mesh!.Vertices[flag.flagCloth.Columns - 1].Z) > 0.3f, "the flag is bent by the wind");
         Assert.Empty(Errors);
     }
 
