@@ -4,6 +4,54 @@ using Marovex.Bench;
 var which = args.Length > 0 ? args[0] : "all";
 if (which == DifficultyBench.WorkerCommand)
     return DifficultyBench.Work(args.Skip(1));
+if (which == WindowBench.WorkerCommand)
+    return WindowBench.Work(args[1..]);
+if (which == "window")
+{
+    // "window 1-6 stress frames=300 rounds=3": the levels (every shipped one and the stress level by default).
+    var levels = new List<int>();
+    var frames = 300;
+    var rounds = 3;
+    foreach (var arg in args.Skip(1))
+    {
+        var value = arg[(arg.IndexOf('=', StringComparison.Ordinal) + 1)..];
+        var range = arg.Split('-');
+        if (arg == "stress")
+        {
+            levels.Add(0);
+        }
+        else if (arg.StartsWith("frames=", StringComparison.Ordinal) && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0)
+        {
+        }
+        else if (arg.StartsWith("rounds=", StringComparison.Ordinal) && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out rounds) && rounds > 0)
+        {
+        }
+        else if (range.Length <= 2 && int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+            && int.TryParse(range[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var to) && from >= 1 && to >= from)
+        {
+            levels.AddRange(Enumerable.Range(from, to - from + 1));
+        }
+        else
+        {
+            Console.Error.WriteLine($"bench: \"{arg}\" is not a level (N or A-B), \"stress\", frames=N or rounds=N");
+            return 2;
+        }
+    }
+    if (levels.Count == 0)
+        levels = [.. Enumerable.Range(1, LevelFiles.CountIn(LevelFiles.Folder(Path.Combine(AppContext.BaseDirectory, "content")))), 0];
+    return WindowBench.Run(levels, frames, rounds);
+}
+if (which == "startup")
+{
+    var rounds = 7;
+    if (args.Length > 1 && !(args[1].StartsWith("rounds=", StringComparison.Ordinal)
+        && int.TryParse(args[1]["rounds=".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out rounds) && rounds > 0))
+    {
+        Console.Error.WriteLine($"bench: \"{args[1]}\" is not rounds=N");
+        return 2;
+    }
+    return StartupBench.Run(rounds);
+}
 var ran = false;
 if (which == "difficulty")
 {
@@ -90,7 +138,7 @@ if (which is "all" or "creatures")
 }
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N [plays]] [split], creatures, difficulty [seeds] [skills] [levels=A-B], all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N [plays]] [split], creatures, difficulty [seeds] [skills] [levels=A-B], window [levels] [stress] [frames=N] [rounds=N], startup [rounds=N], all");
     return 2;
 }
 return 0;

@@ -10,6 +10,9 @@ public sealed class LaunchOptions
           --headless          run without a window and without drawing
           --fps N             frames per second the headless host simulates (default 60)
           --frames N          stop after N frames
+          --uncapped          (window only) no frame cap and no vertical sync: frames follow one
+                              another as fast as they are drawn, and the report's window figures
+                              show what a frame costs
           --data-dir DIR      folder for the save file and the log
                               (default: the per-user data folder, e.g. $XDG_DATA_HOME/marovex)
           --seed N            seed every random source (default 0)
@@ -44,6 +47,9 @@ public sealed class LaunchOptions
     public int Fps { get; private set; } = 60;
 
     public long? Frames { get; private set; }
+
+    /// <summary>The window draws as fast as it can: no frame cap, no vertical sync.</summary>
+    public bool Uncapped { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -152,6 +158,14 @@ public sealed class LaunchOptions
                         return null;
                     }
                     o.Headless = true;
+                    break;
+                case "--uncapped":
+                    if (!Flag())
+                    {
+                        error = flagError;
+                        return null;
+                    }
+                    o.Uncapped = true;
                     break;
                 case "--autoplay":
                     if (!Flag())
@@ -264,6 +278,8 @@ public sealed class LaunchOptions
             error = "--at-frame goes with --screenshot FILE";
         else if (o.ScreenshotPath is not null && o.Headless)
             error = "--screenshot needs the window; leave out --headless";
+        else if (o.Uncapped && o.Headless)
+            error = "--uncapped is for the window; leave out --headless (the headless host never waits)";
         return error is null ? o : null;
     }
 

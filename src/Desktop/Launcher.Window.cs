@@ -5,10 +5,12 @@ namespace Marovex.Desktop;
 
 public static partial class Launcher
 {
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr)
+    /// <summary>Runs the game in <paramref name="window"/>, which opened unless there is an <paramref name="error"/>; the window is closed at the end.</summary>
+    private static int RunWindow(WindowHost window, string? error, Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr, out double? startMillis)
     {
-        using var window = new WindowHost(runtime) { StatePath = Path.Combine(AppInfo.PersistentDataPath, "window.json") };
-        if (!window.Open(out var error))
+        startMillis = null;
+        using var closing = window;
+        if (error is not null)
         {
             Log.Error($"Cannot open the window: {error}");
             stderr.WriteLine($"marovex: cannot open the window: {error}");
@@ -41,6 +43,15 @@ public static partial class Launcher
                 Log.Info($"Screenshot of frame {frame} written to {path}");
             }
         }
+        if (window.FirstFrameShownAt != 0)
+            startMillis = SinceProcessStart(window.FirstFrameShownAt);
         return ExitOk;
+    }
+
+    /// <summary>Milliseconds from this process's start to the <see cref="Stopwatch"/> timestamp <paramref name="at"/>.</summary>
+    private static double SinceProcessStart(long at)
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - Stopwatch.GetElapsedTime(at) - self.StartTime).TotalMilliseconds;
     }
 }

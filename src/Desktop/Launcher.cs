@@ -83,7 +83,9 @@ public static partial class Launcher
         var stop = false;
         EventJournal? journal = null;
         WindowScreenCapture? screenshots = null;
+        WindowHost? window = null;
         var installed = false;
+        double? startMillis = null;
         // Ctrl+C, SIGTERM and SIGHUP end the run after the frame, with its report; a second one ends it at once.
         bool Stop()
         {
@@ -115,12 +117,31 @@ public static partial class Launcher
 
             journal = new EventJournal(Path.Combine(dataDir, "events.jsonl"));
             screenshots = new WindowScreenCapture(runtime);
-            GameInstaller.Install(runtime, options.ToGameOptions(), Services(journal, screenshots, options, runtime));
-            installed = true;
-            stats.InPlay = GameInstaller.InPlay;
-            runtime.Scenes.Load(0);
-            if (script is not null)
-                runtime.Input.Queue(script);
+            var services = Services(journal, screenshots, options, runtime);
+            void Install()
+            {
+                GameInstaller.Install(runtime, options.ToGameOptions(), services);
+                installed = true;
+                stats.InPlay = GameInstaller.InPlay;
+                runtime.Scenes.Load(0);
+                if (script is not null)
+                    runtime.Input.Queue(script);
+            }
+            string? windowError = null;
+            if (headless is not null)
+            {
+                Install();
+            }
+            else
+            {
+                window = new WindowHost(runtime) { StatePath = Path.Combine(dataDir, "window.json"), Uncapped = options.Uncapped };
+                // The graphics stack takes most of a start to open the window; the game installs on the
+                // thread pool meanwhile. Neither touches what the other does.
+                var installing = Task.Run(Install);
+                if (!window.Open(out windowError))
+                    windowError ??= "it did not open";
+                installing.GetAwaiter().GetResult();
+            }
 
             bool Done() => stop || runtime.QuitRequested || GameInstaller.WantsToStop(runtime)
                 || (options.Frames is { } n && runtime.Clock.FrameCount >= n);
@@ -135,7 +156,7 @@ public static partial class Launcher
             }
             else
             {
-                exit = RunWindow(runtime, options, stats, recorded, screenshots, Done, stderr);
+                exit = RunWindow(window!, windowError, runtime, options, stats, recorded, screenshots, Done, stderr, out startMillis);
             }
         }
         catch (Exception ex)
@@ -149,7 +170,8 @@ public static partial class Launcher
             Console.CancelKeyPress -= OnCancel;
             foreach (var signal in signals)
                 signal.Dispose();
-            exit = Finish(options, runtime, stats, journal, installed, recorded, stderr, exit);
+            window?.Dispose();
+            exit = Finish(options, runtime, stats, startMillis, journal, installed, recorded, stderr, exit);
             runtime?.Dispose();
             journal?.Dispose();
             Log.CloseFile();
@@ -173,7 +195,7 @@ public static partial class Launcher
         };
     }
 
-    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, EventJournal? journal, bool installed, List<InputEvent>? recorded, TextWriter stderr, int exit)
+    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, double? startMillis, EventJournal? journal, bool installed, List<InputEvent>? recorded, TextWriter stderr, int exit)
     {
         if (options.RecordPath is not null && recorded is not null)
         {
@@ -192,7 +214,7 @@ public static partial class Launcher
         {
             try
             {
-                Report.Write(options.ReportPath, Report.Build(runtime, stats, journal?.Count, installed ? GameInstaller.Summary : null));
+                Report.Write(options.ReportPath, Report.Build(runtime, stats, journal?.Count, installed ? GameInstaller.Summary : null, startMillis));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

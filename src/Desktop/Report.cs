@@ -16,7 +16,8 @@ public static class Report
 
     /// <param name="events">Calls in the event journal, or null when there is none.</param>
     /// <param name="game">Reads the game's summary, or null when the game was not installed.</param>
-    public static JsonObject Build(Runtime runtime, FrameStats stats, int? events, Func<RunSummary>? game)
+    /// <param name="startMillis">Milliseconds from the process's start to the window's first frame, when there was one.</param>
+    public static JsonObject Build(Runtime runtime, FrameStats stats, int? events, Func<RunSummary>? game, double? startMillis = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(stats);
@@ -37,6 +38,7 @@ public static class Report
                 ["framesPerSecond"] = median > 0 ? Math.Round(1000.0 / median, 1) : null,
                 ["frameMillisMedian"] = Math.Round(median, 2),
                 ["frameMillisP99"] = Math.Round(stats.IntervalPercentileMillis(0.99), 2),
+                ["startMillis"] = startMillis is { } start ? Math.Round(start, 1) : null,
             };
         }
         if (events is { } count)

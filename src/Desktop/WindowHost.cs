@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Marovex.Desktop.Devices;
 using Marovex.Desktop.Rendering;
 using Raylib_cs;
@@ -45,10 +46,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>The scene renderer, for adding overlays.</summary>
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>The UI's overlay, for its figures.</summary>
+    public UiRenderer Ui => ui;
+
     public bool IsOpen => open;
 
     /// <summary>Where the window keeps its place, size and full-screen state between runs; null to keep nothing.</summary>
     public string? StatePath { get; set; }
+
+    /// <summary>No frame cap and no vertical sync: frames follow one another as fast as they are drawn. Set before <see cref="Open"/>.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>When set, each frame moves the game on by this many seconds, whatever it took: a run is then the same frame for frame.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>The <see cref="Stopwatch"/> timestamp at which the first frame was shown, or 0 before that.</summary>
+    public long FirstFrameShownAt { get; private set; }
 
     public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -68,7 +81,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-            if (AppInfo.VSyncCount > 0)
+            if (AppInfo.VSyncCount > 0 && !Uncapped)
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(renderer.Width * 3 / 4, renderer.Height * 3 / 4, Title);
@@ -121,10 +134,10 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
         QueueInput();
         presented = false;
-        runtime.RunFrame(Raylib.GetFrameTime(), draw);
+        runtime.RunFrame(FixedFrameSeconds ?? Raylib.GetFrameTime(), draw);
         // The window must still be shown (and polled) when the frame ended before its drawing point.
         if (!presented)
-            Present();
+            DrawFrame();
         return !Raylib.WindowShouldClose();
     }
 
@@ -136,7 +149,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!open)
             throw new InvalidOperationException("The window is not open.");
-        renderer.SaveTarget(path);
+        renderer.SaveFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), path);
     }
 
     /// <summary>Gives the window a client area of <paramref name="width"/> × <paramref name="height"/> pixels (for example to show the logical screen enlarged).</summary>
@@ -166,14 +179,8 @@ public sealed class WindowHost : IDisposable
 
     private void DrawFrame()
     {
-        renderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Present();
-    }
-
-    private void Present()
-    {
         Raylib.BeginDrawing();
-        renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         presented = true;
         // Shown once its first frame is drawn, so that it never opens black.
@@ -181,6 +188,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             shown = true;
+            FirstFrameShownAt = Stopwatch.GetTimestamp();
             if (restored is { FullScreen: true })
                 Raylib.ToggleBorderlessWindowed();
         }
@@ -244,7 +252,8 @@ public sealed class WindowHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var wanted = AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : 60;
+        // Zero lifts raylib's cap.
+        var wanted = Uncapped ? 0 : AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : 60;
         if (wanted == appliedFrameRate)
             return;
         Raylib.SetTargetFPS(wanted);

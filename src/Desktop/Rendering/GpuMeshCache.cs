@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => entries.Count;
 
+    public bool Contains(Mesh mesh) => entries.ContainsKey(mesh);
+
     /// <summary>Uploads since the cache was made, first uploads and rewrites alike.</summary>
     public int Uploads { get; private set; }
 

@@ -77,10 +77,12 @@ public sealed partial class SceneRenderer
             return false;
         waterHeight = waterTop;
 
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(depthTarget);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(depthTarget.Id);
+        Rlgl.Viewport(0, 0, depthTarget.Texture.Width, depthTarget.Texture.Height);
+        Rlgl.DisableScissorTest();
         Raylib.ClearBackground(DepthShader.Clear);
-        Raylib.BeginMode3D(view);
+        Begin3D(view, near, far);
         Rlgl.EnableBackfaceCulling();
         SetCull(CullBack);
         // The picture's alpha carries depth: it must be written as it is, not blended.
@@ -99,18 +101,15 @@ public sealed partial class SceneRenderer
             if (!InView(volume, mesh, model, out var center, out var radius)
                 || LowestY(mesh.Bounds, model) > waterTop + DepthBand
                 || (center - eye).Magnitude - radius > DepthReach
-                || !meshes.TryGet(mesh, frame, out var gpu))
+                || !meshes.TryGet(mesh, frame, out _))
                 continue;
-            SetCull(RaylibSpace.Mirrors(model) ? CullFront : CullBack);
-            Raylib.DrawMesh(gpu, depthShader.Material, RaylibSpace.Model(model));
-            LastDepthDrawCalls++;
+            depthBatches.Add(mesh, null, RaylibSpace.Mirrors(model), RaylibSpace.Model(model));
             AddShoreRect(ScreenArea(mesh.Bounds, model, waterTop + DepthBand, eye, rotation, fov, near));
         }
+        DrawDepthBatches(frame);
         SetCull(CullBack);
-        Raylib.EndMode3D();
+        End3D();
         Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(target);
         return shoreRectCount > 0;
     }
 
@@ -129,6 +128,7 @@ public sealed partial class SceneRenderer
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.BeginShaderMode(shoreShader.Shader);
         shoreShader.SetView(eye, rotation, fov, Width / (float)Height, near, far, waterHeight, Width, Height);
+        shoreShader.SetFrame(surface.X, surface.Y, surface.Width, surface.Height);
         shoreShader.SetLook(ShallowDepth, FoamWidth, FoamAbove, (float)runtime.Clock.Time, env.Fog, env.FogColor, env.FogStart, env.FogEnd);
         var tanHalf = MathF.Tan(fov * 0.5f * Maths.Deg2Rad);
         var aspect = Width / (float)Height;

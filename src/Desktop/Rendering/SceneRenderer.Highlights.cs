@@ -79,10 +79,10 @@ public sealed partial class SceneRenderer
             var shell = Shell(mesh.Bounds, model, width);
             if (!InView(volume, mesh, shell, out _, out _) || !meshes.TryGet(mesh, frame, out var gpu))
                 continue;
-            shader.SetSurface(color, lit: false, waves: false, fogged);
+            shader.Plain.SetSurface(color, lit: false, fogged);
             // Inside out: the shell's far side shows around the object, its near side would hide it.
             SetCull(RaylibSpace.Mirrors(shell) ? CullBack : CullFront);
-            Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(shell));
+            Raylib.DrawMesh(gpu, shader.Plain.Material, RaylibSpace.Model(shell));
             LastDrawCalls++;
         }
     }

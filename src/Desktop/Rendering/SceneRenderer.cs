@@ -4,24 +4,25 @@ using Camera = Marovex.Engine.Rendering.Camera;
 using Color = Marovex.Engine.Math.Color;
 using Material = Marovex.Engine.Rendering.Material;
 using Mesh = Marovex.Engine.Rendering.Mesh;
-using NVector2 = System.Numerics.Vector2;
+using NMatrix4x4 = System.Numerics.Matrix4x4;
 using NVector3 = System.Numerics.Vector3;
 using NVector4 = System.Numerics.Vector4;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>
-/// Draws the runtime's cameras into one logical-screen render target (<see cref="Width"/> ×
-/// <see cref="Height"/>): per camera in order of <see cref="Camera.Depth"/> its clear (sky
-/// gradient, colour or depth only), then the opaque meshes, then the transparent ones back to
-/// front; then the highlights' outlines and glows and the particles; then the overlays. A camera
-/// that asks for depth first gets a depth-and-normals picture, by which its water shades lighter
-/// where something stands in it and foams where it meets it. <see cref="Present"/> puts the frame
-/// letterboxed into the window. When the window shows the logical screen enlarged, the 3D picture
-/// is scaled up into a frame of the window's size first and the overlays (the UI) are drawn
-/// there, at full resolution, so that texts and shapes stay sharp; otherwise the frame is the
-/// logical-screen target itself.
+/// Draws the runtime's cameras straight into the window's back buffer, into the letterbox of the
+/// logical screen (<see cref="Width"/> × <see cref="Height"/>) as viewport and scissor: per camera in
+/// order of <see cref="Camera.Depth"/> its clear (the sky's horizon colour with one gradient above the
+/// horizon, a colour, or depth only), then the opaque meshes (those sharing mesh and material in one
+/// instanced draw), the water last of them, then the transparent ones back to front; then the
+/// highlights' outlines and glows and the particles; then the overlays, at the letterbox's own
+/// resolution so that texts and shapes stay sharp. A camera that asks for depth first gets a
+/// depth-and-normals picture, by which its water shades lighter where something stands in it and
+/// foams where it meets it. A screenshot draws the same frame once more into a render target of the
+/// logical screen's size (or the letterbox's, when the window shows it enlarged).
 /// Front faces follow the winding rule of <see cref="Primitives"/>; the mirror into raylib's
 /// right-handed space keeps that winding counter-clockwise on screen, which is OpenGL's front.
 /// Needs a GL context between <see cref="Load"/> and <see cref="Dispose"/>.
@@ -31,7 +32,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Meshes that no enabled renderer has shown for this many frames are unloaded from the GPU.</summary>
     private const int UnusedMeshFrames = 600;
 
-    /// <summary>Pixels over which a sky band shrinking toward a screen edge fades into the horizon colour.</summary>
+    /// <summary>Pixels over which the sky's top colour fades into the horizon colour as the band above the horizon gets thin.</summary>
     private const float SkyFadePixels = 160f;
 
     private const int CullFront = 0;
@@ -49,9 +50,10 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<IOverlayDrawer> overlays = [];
     private Camera[] cameras = new Camera[4];
     private TransparentItem[] transparent = new TransparentItem[64];
-    private RenderTexture2D target;
-    private RenderTexture2D frame;
-    private bool framed;
+    private MeshRenderer[] water = new MeshRenderer[4];
+    private RenderTexture2D shot;
+    private FrameSurface surface;
+    private bool barsCleared;
     private bool loaded;
     private int cullMode = CullBack;
 
@@ -65,23 +67,21 @@ public sealed partial class SceneRenderer : IDisposable
         trackedHighlights = runtime.Tracked<Highlight>();
         Width = AppInfo.ScreenWidth;
         Height = AppInfo.ScreenHeight;
+        notOnGpu = mesh => !meshes.Contains(mesh);
     }
 
-    /// <summary>Width in pixels of the logical screen and of the render target.</summary>
+    /// <summary>Width in pixels of the logical screen.</summary>
     public int Width { get; }
 
     public int Height { get; }
 
     public bool IsLoaded => loaded;
 
-    /// <summary>The target the last frame was drawn into (stored upside down, as OpenGL textures are).</summary>
-    public RenderTexture2D Target => framed ? frame : target;
-
-    /// <summary>The size in pixels of <see cref="Target"/>: the logical screen's, or the window's when that is larger.</summary>
-    public (int Width, int Height) TargetSize => (Target.Texture.Width, Target.Texture.Height);
-
-    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    /// <summary>Draw calls of meshes in the last frame, over all cameras.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers drawn in the last frame, over all cameras (several may share one draw call).</summary>
+    public int LastMeshes { get; private set; }
 
     /// <summary>Mesh renderers skipped in the last frame because they were outside a camera's view.</summary>
     public int LastCulled { get; private set; }
@@ -106,94 +106,26 @@ public sealed partial class SceneRenderer : IDisposable
         if (loaded)
             return;
         shader.Load();
-        target = Raylib.LoadRenderTexture(Width, Height);
-        if (!Raylib.IsRenderTextureValid(target))
-        {
-            shader.Dispose();
-            throw new InvalidOperationException($"Could not create the {Width} × {Height} render target.");
-        }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         LoadDepth();
         loaded = true;
     }
 
-    /// <summary>Draws every camera, then the overlays, into <see cref="Target"/>, for a window of the given size.</summary>
+    /// <summary>Draws the frame into the window's back buffer, letterboxed with black bars; call between BeginDrawing and EndDrawing.</summary>
     public void Render(int windowWidth, int windowHeight)
     {
-        if (!loaded)
-            throw new InvalidOperationException("The renderer has no GPU resources yet: call Load once a window is open.");
-        var started = Stopwatch.GetTimestamp();
-        var frameCount = runtime.Clock.FrameCount;
-        LastDrawCalls = 0;
-        LastCulled = 0;
-        shader.SetWaveTime((float)runtime.Clock.Time);
-
-        Raylib.BeginTextureMode(target);
-        var count = SortCameras();
-        if (count == 0)
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-        for (var i = 0; i < count; i++)
-            DrawCamera(cameras[i], frameCount);
-        Array.Clear(cameras, 0, count);
-        framed = PrepareFrame(windowWidth, windowHeight);
-        if (framed)
-        {
-            Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(frame);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0f, 0f, Width, -Height), new Rectangle(0f, 0f, frame.Texture.Width, frame.Texture.Height),
-                NVector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-        }
-        var (w, h) = TargetSize;
-        for (var i = 0; i < overlays.Count; i++)
-            overlays[i].Draw(w, h);
-        Raylib.EndTextureMode();
-
-        if (frameCount % 120 == 0)
-            meshes.UnloadUnusedSince(frameCount - UnusedMeshFrames);
-        LastRenderTicks = Stopwatch.GetTimestamp() - started;
+        ThrowUnlessLoaded();
+        DrawFrame(FrameSurface.InWindow(windowWidth, windowHeight, Width, Height));
+        // Back to raylib's own state for the whole window.
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Set2D(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Whether the window enlarges the logical screen; then makes sure the frame has the enlarged size.</summary>
-    private bool PrepareFrame(int windowWidth, int windowHeight)
-    {
-        var box = Letterbox.Fit(windowWidth, windowHeight, Width, Height);
-        var w = (int)MathF.Round(box.Width);
-        var h = (int)MathF.Round(box.Height);
-        if (w <= Width || h <= Height)
-            return false;
-        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h)
-            return true;
-        if (frame.Id != 0)
-            Raylib.UnloadRenderTexture(frame);
-        frame = Raylib.LoadRenderTexture(w, h);
-        if (!Raylib.IsRenderTextureValid(frame))
-        {
-            // Too large for the GPU: the UI is drawn at the logical size and enlarged with the rest.
-            frame = default;
-            return false;
-        }
-        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
-        return true;
-    }
-
-    /// <summary>Draws the target scaled to fit a window of the given size, centred, with black bars; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        var box = Letterbox.Fit(windowWidth, windowHeight, Width, Height);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-        var (w, h) = TargetSize;
-        // A negative source height flips the texture upright.
-        Raylib.DrawTexturePro(
-            Target.Texture,
-            new Rectangle(0f, 0f, w, -h),
-            new Rectangle(box.X, box.Y, box.Width, box.Height),
-            NVector2.Zero,
-            0f,
-            new RlColor(255, 255, 255, 255));
-    }
-
-    /// <summary>Writes the last frame (<see cref="Target"/>, at its size) as an RGB PNG at exactly <paramref name="path"/>, creating its folder.</summary>
-    public unsafe void SaveTarget(string path)
+    /// <summary>
+    /// Draws the frame once more into a render target and writes it as an RGB PNG at exactly
+    /// <paramref name="path"/>, creating its folder: at the logical screen's size, or the letterbox's
+    /// when a window of the given size shows it enlarged.
+    /// </summary>
+    public unsafe void SaveFrame(int windowWidth, int windowHeight, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!loaded)
@@ -203,7 +135,24 @@ public sealed partial class SceneRenderer : IDisposable
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        var image = Raylib.LoadImageFromTexture(Target.Texture);
+        var box = FrameSurface.InWindow(windowWidth, windowHeight, Width, Height);
+        var (w, h) = box.Width > Width && box.Height > Height ? (box.Width, box.Height) : (Width, Height);
+        if (shot.Id == 0 || shot.Texture.Width != w || shot.Texture.Height != h)
+        {
+            if (shot.Id != 0)
+                Raylib.UnloadRenderTexture(shot);
+            shot = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(shot))
+            {
+                shot = default;
+                throw new IOException($"Could not create the {w} × {h} render target for the screenshot {full}.");
+            }
+        }
+        Raylib.BeginTextureMode(shot);
+        DrawFrame(new FrameSurface(shot.Id, 0, 0, w, h));
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(shot.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -239,12 +188,111 @@ public sealed partial class SceneRenderer : IDisposable
         SoftDot.Unload();
         DisposeDepth();
         shader.Dispose();
-        Raylib.UnloadRenderTexture(target);
-        if (frame.Id != 0)
-            Raylib.UnloadRenderTexture(frame);
-        frame = default;
-        framed = false;
+        if (shot.Id != 0)
+            Raylib.UnloadRenderTexture(shot);
+        shot = default;
         loaded = false;
+    }
+
+    private void ThrowUnlessLoaded()
+    {
+        if (!loaded)
+            throw new InvalidOperationException("The renderer has no GPU resources yet: call Load once a window is open.");
+    }
+
+    /// <summary>Every camera, then the overlays, into <paramref name="target"/>.</summary>
+    private void DrawFrame(FrameSurface target)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var frameCount = runtime.Clock.FrameCount;
+        LastDrawCalls = 0;
+        LastMeshes = 0;
+        LastCulled = 0;
+        shader.SetWaveTime((float)runtime.Clock.Time);
+
+        surface = target;
+        barsCleared = false;
+        var count = SortCameras();
+        if (count == 0)
+        {
+            BindSurface();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+        for (var i = 0; i < count; i++)
+            DrawCamera(cameras[i], frameCount);
+        Array.Clear(cameras, 0, count);
+        Set2D(surface.Width, surface.Height);
+        for (var i = 0; i < overlays.Count; i++)
+            overlays[i].Draw(surface.Width, surface.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+
+        if (frameCount % 120 == 0)
+        {
+            meshes.UnloadUnusedSince(frameCount - UnusedMeshFrames);
+            opaque.DropWhere(notOnGpu);
+            depthBatches.DropWhere(notOnGpu);
+        }
+        LastRenderTicks = Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>
+    /// Draws into the frame's surface from here on: its framebuffer, its rectangle as viewport (and
+    /// as scissor, when bars lie around it), 2D in logical pixels. The bars are cleared black once
+    /// a frame, before anything else reaches the surface.
+    /// </summary>
+    private void BindSurface()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (surface.Framebuffer == 0)
+            Rlgl.DisableFramebuffer();
+        else
+            Rlgl.EnableFramebuffer(surface.Framebuffer);
+        var fullWidth = Rlgl.GetFramebufferWidth();
+        var fullHeight = Rlgl.GetFramebufferHeight();
+        if (surface.Framebuffer == 0 && (surface.X > 0 || surface.Y > 0 || surface.Width < fullWidth || surface.Height < fullHeight))
+        {
+            if (!barsCleared)
+            {
+                Rlgl.DisableScissorTest();
+                Rlgl.Viewport(0, 0, fullWidth, fullHeight);
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                barsCleared = true;
+            }
+            // Clears ignore the viewport; the scissor keeps them (and all else) off the bars.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(surface.X, surface.Y, surface.Width, surface.Height);
+        }
+        else
+        {
+            // A software rasteriser clears a whole framebuffer far faster than a scissored part of it.
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
+        Set2D(Width, Height);
+    }
+
+    /// <summary>2D drawing over the viewport in pixels of a <paramref name="width"/> × <paramref name="height"/> area, origin top left.</summary>
+    private static void Set2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(NMatrix4x4.Identity);
+    }
+
+    /// <summary>As raylib's BeginMode3D, with the logical screen's aspect whatever the framebuffer's.</summary>
+    private void Begin3D(in Camera3D view, float near, float far)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FovY * Maths.Deg2Rad, Width / (double)Height, near, far));
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(view.Position, view.Target, view.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void End3D()
+    {
+        Set2D(Width, Height);
+        Rlgl.DisableDepthTest();
     }
 
     private int SortCameras()
@@ -278,7 +326,6 @@ public sealed partial class SceneRenderer : IDisposable
         var far = MathF.Max(camera.FarClip, near * 1.01f);
         var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
 
-        Rlgl.SetClipPlanes(near, far);
         var view = new Camera3D(
             RaylibSpace.Point(position),
             RaylibSpace.Point(position + forward),
@@ -286,16 +333,19 @@ public sealed partial class SceneRenderer : IDisposable
             fov,
             CameraProjection.Perspective);
         var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far);
+        // The depth picture first: a framebuffer switch in the middle of a frame costs a software rasteriser dearly.
         var shore = camera.DepthTextureMode != DepthTextureMode.None && DrawDepth(view, volume, rotation, fov, near, far, frame);
+        BindSurface();
 
         Clear(camera, forward, up, fov);
-        Raylib.BeginMode3D(view);
+        Begin3D(view, near, far);
         Rlgl.EnableBackfaceCulling();
         SetCull(CullBack);
         SetSceneUniforms(RaylibSpace.Point(position));
-        shader.ResetSurface();
+        shader.ResetSurfaces();
 
         var transparentCount = 0;
+        var waterCount = 0;
         for (var i = 0; i < trackedRenderers.Count; i++)
         {
             var r = trackedRenderers[i];
@@ -310,14 +360,32 @@ public sealed partial class SceneRenderer : IDisposable
                 LastCulled++;
                 continue;
             }
+            LastMeshes++;
             if (material.Transparent)
             {
                 if (transparentCount == transparent.Length)
                     Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentItem((center - position).SqrMagnitude, r);
-                continue;
             }
-            DrawMesh(mesh, material, model, frame);
+            else if (material.Shading == Shading.Waves)
+            {
+                // The water is drawn after the rest: what stands in front of it saves it its costly pixels.
+                if (waterCount == water.Length)
+                    Array.Resize(ref water, water.Length * 2);
+                water[waterCount++] = r;
+            }
+            else
+            {
+                opaque.Add(mesh, material, RaylibSpace.Mirrors(model), RaylibSpace.Model(model));
+            }
+        }
+
+        DrawOpaque(frame);
+        for (var i = 0; i < waterCount; i++)
+        {
+            var r = water[i];
+            DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorldMatrix, frame, shader.Water, shader.Water.Material);
+            water[i] = null!;
         }
         if (shore)
             DrawShore(position, rotation, fov, near, far);
@@ -329,7 +397,7 @@ public sealed partial class SceneRenderer : IDisposable
         ParticleDrawer.Draw(runtime, position, rotation);
 
         SetCull(CullBack);
-        Raylib.EndMode3D();
+        End3D();
     }
 
     private void DrawTransparent(int count, long frame)
@@ -354,22 +422,22 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             var r = transparent[i].Renderer;
-            DrawMesh(r.Mesh!, r.Material ?? MissingMaterial, r.Transform.LocalToWorldMatrix, frame);
+            DrawMesh(r.Mesh!, r.Material ?? MissingMaterial, r.Transform.LocalToWorldMatrix, frame, shader.Plain, shader.Plain.Material);
             transparent[i] = default;
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
 
-    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame)
+    private void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, long frame, SceneShader.Program program, RlMaterial drawMaterial)
     {
         if (!meshes.TryGet(mesh, frame, out var gpu))
             return;
         var c = material.Color;
-        shader.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Shading == Shading.Waves, material.Fogged);
+        program.SetSurface(new NVector4(c.R, c.G, c.B, c.A), material.Shading != Shading.Unlit, material.Fogged);
         // A mirroring placement turns the triangles around on screen, so its back faces face the viewer.
         SetCull(RaylibSpace.Mirrors(model) ? CullFront : CullBack);
-        Raylib.DrawMesh(gpu, shader.Material, RaylibSpace.Model(model));
+        Raylib.DrawMesh(gpu, drawMaterial, RaylibSpace.Model(model));
         LastDrawCalls++;
     }
 
@@ -432,9 +500,9 @@ public sealed partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 return;
-            case CameraClear.Sky when TrySkyColors(out var top, out var horizon, out var bottom):
+            case CameraClear.Sky when TrySkyColors(out var top, out var horizon):
                 Raylib.ClearBackground(RaylibSpace.Opaque(horizon));
-                DrawSky(top, horizon, bottom, HorizonRow(forward, up, fov));
+                DrawSky(top, horizon, HorizonRow(forward, up, fov));
                 return;
             default:
                 Raylib.ClearBackground(RaylibSpace.Opaque(camera.ClearColor));
@@ -442,11 +510,11 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private bool TrySkyColors(out Color top, out Color horizon, out Color bottom)
+    private bool TrySkyColors(out Color top, out Color horizon)
     {
         var sky = runtime.Render.Skybox;
-        top = horizon = bottom = default;
-        return sky is not null && sky.TryGetColor("Top", out top) && sky.TryGetColor("Horizon", out horizon) && sky.TryGetColor("Bottom", out bottom);
+        top = horizon = default;
+        return sky is not null && sky.TryGetColor("Top", out top) && sky.TryGetColor("Horizon", out horizon);
     }
 
     /// <summary>The target row (from the top) where the horizon crosses the screen's middle column; may lie off screen.</summary>
@@ -461,30 +529,20 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Top colour at the top edge, horizon colour at the horizon row, bottom colour at the bottom edge;
-    /// an edge colour eases toward the horizon colour as its band gets thin, so nothing jumps when the
-    /// horizon leaves the screen.
+    /// Above the horizon row, a gradient from the top colour at the top edge to the horizon colour at
+    /// the horizon, over the clear colour (the horizon's); the top colour eases toward the horizon
+    /// colour as the band gets thin, so nothing jumps when the horizon leaves the screen. Below the
+    /// horizon the water covers the screen.
     /// </summary>
-    private void DrawSky(Color top, Color horizon, Color bottom, float row)
+    private void DrawSky(Color top, Color horizon, float row)
     {
-        var h = (float)Height;
-        var topEdge = row > 0f ? Color.Lerp(horizon, top, row / SkyFadePixels) : horizon;
-        var bottomEdge = row < h ? Color.Lerp(horizon, bottom, (h - row) / SkyFadePixels) : horizon;
         if (row <= 0f)
-        {
-            var start = float.IsInfinity(row) ? bottomEdge : Color.Lerp(horizon, bottomEdge, -row / (h - row));
-            Raylib.DrawRectangleGradientV(0, 0, Width, Height, RaylibSpace.Opaque(start), RaylibSpace.Opaque(bottomEdge));
             return;
-        }
-        if (row >= h)
-        {
-            var end = float.IsInfinity(row) ? topEdge : Color.Lerp(topEdge, horizon, h / row);
-            Raylib.DrawRectangleGradientV(0, 0, Width, Height, RaylibSpace.Opaque(topEdge), RaylibSpace.Opaque(end));
-            return;
-        }
-        var split = (int)MathF.Round(row);
-        Raylib.DrawRectangleGradientV(0, 0, Width, split, RaylibSpace.Opaque(topEdge), RaylibSpace.Opaque(horizon));
-        Raylib.DrawRectangleGradientV(0, split, Width, Height - split, RaylibSpace.Opaque(horizon), RaylibSpace.Opaque(bottomEdge));
+        var topEdge = Color.Lerp(horizon, top, row / SkyFadePixels);
+        var h = (float)Height;
+        var end = row < h ? horizon : float.IsInfinity(row) ? topEdge : Color.Lerp(topEdge, horizon, h / row);
+        var bottom = row < h ? (int)MathF.Round(row) : Height;
+        Raylib.DrawRectangleGradientV(0, 0, Width, bottom, RaylibSpace.Opaque(topEdge), RaylibSpace.Opaque(end));
     }
 
     private static NVector3 Rgb(Color c) => new(c.R, c.G, c.B);

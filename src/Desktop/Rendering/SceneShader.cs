@@ -6,24 +6,32 @@ using RlMaterial = Raylib_cs.Material;
 namespace Marovex.Desktop.Rendering;
 
 /// <summary>
-/// The one shader for meshes: Lambert lighting from up to <see cref="MaxLights"/> lights plus a
+/// The shaders of meshes: Lambert lighting from up to <see cref="MaxLights"/> lights plus a
 /// sky/ground ambient term, times vertex colour and material colour, then linear distance fog.
-/// Lighting is done per vertex: the primitives carry face normals, so it costs nothing in looks
-/// and keeps the per-pixel work of a software rasteriser small. Positions and directions are in
-/// raylib's (mirrored) world space.
+/// Lighting and fog are done per vertex: the primitives carry face normals and fog only starts
+/// far off, so it costs nothing in looks and keeps the per-pixel work of a software rasteriser,
+/// which pays for every line of a fragment shader on every pixel (even in a branch not taken),
+/// as small as a bare raylib program's: the fragment stage passes the colour on. So each kind of
+/// surface has a program of its own: <see cref="Plain"/>, <see cref="Instanced"/> (the same, placed
+/// per instance) and <see cref="Water"/> (swells in the vertex stage).
+/// Positions and directions are in raylib's (mirrored) world space.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
     public const int MaxLights = 4;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        // Apart from every other attribute's place: a mesh's vertex array keeps the instance buffer bound here after an instanced draw.
+        layout(location = 8) in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         uniform vec4 uColor;
         uniform float uLit;
         uniform vec3 uAmbientSky;
@@ -33,138 +41,129 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 uLightVector[4];
         // rgb: colour times intensity; a: range of a point light.
         uniform vec4 uLightColor[4];
-        // x: waves on (1) or off (0); y: seconds.
-        uniform vec2 uWave;
-        out vec3 fragPosition;
-        out vec4 fragColor;
-        void main()
-        {
-            vec3 local = vertexPosition;
-            vec4 world = matModel * vec4(local, 1.0);
-            vec4 base = vertexColor * uColor;
-            vec3 waveNormal = vec3(0.0, 1.0, 0.0);
-            if (uWave.x > 0.5)
-            {
-                // Two crossing swells, phased by world position so they stay put while the surface follows the player;
-                // the game floats things on this surface through Waves.Height, which must stay the same formula.
-                float a = world.x * 0.16 + uWave.y * 1.1;
-                float b = world.z * 0.12 - uWave.y * 0.8;
-                float h = sin(a) * 0.1 + cos(b) * 0.12 + sin(a * 2.3 + b * 1.7) * 0.03;
-                local.y += h;
-                world = matModel * vec4(local, 1.0);
-                waveNormal = normalize(vec3(-cos(a) * 0.1 * 0.16 * 3.0, 1.0, sin(b) * 0.12 * 0.12 * 3.0));
-                base.rgb += vec3(0.1, 0.12, 0.14) * (h + 0.15);
-            }
-            vec3 light = vec3(1.0);
-            if (uLit > 0.5)
-            {
-                vec3 n = uWave.x > 0.5 ? waveNormal : normalize(mat3(matNormal) * vertexNormal);
-                light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= uLightCount) break;
-                    vec3 toLight = uLightVector[i].xyz;
-                    float fade = 1.0;
-                    if (uLightVector[i].w > 0.5)
-                    {
-                        toLight -= world.xyz;
-                        float d = length(toLight);
-                        toLight /= max(d, 0.0001);
-                        float k = clamp(1.0 - d / max(uLightColor[i].a, 0.0001), 0.0, 1.0);
-                        fade = k * k;
-                    }
-                    light += uLightColor[i].rgb * (max(dot(n, toLight), 0.0) * fade);
-                }
-            }
-            fragPosition = world.xyz;
-            fragColor = vec4(base.rgb * light, base.a);
-            gl_Position = mvp * vec4(local, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec4 fragColor;
         uniform vec3 uCameraPosition;
         // x: fog on (1) or off (0) for this surface; y: start distance; z: end distance.
         uniform vec3 uFog;
         uniform vec3 uFogColor;
+        uniform float uTime;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 local = vertexPosition;
+            #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            #else
+            mat4 model = matModel;
+            #endif
+            vec4 world = model * vec4(local, 1.0);
+            vec4 base = vertexColor * uColor;
+            #ifdef WATER
+            // Two crossing swells, phased by world position so they stay put while the surface follows the player;
+            // the game floats things on this surface through Waves.Height, which must stay the same formula.
+            float a = world.x * 0.16 + uTime * 1.1;
+            float b = world.z * 0.12 - uTime * 0.8;
+            float h = sin(a) * 0.1 + cos(b) * 0.12 + sin(a * 2.3 + b * 1.7) * 0.03;
+            local.y += h;
+            world = model * vec4(local, 1.0);
+            vec3 n = normalize(vec3(-cos(a) * 0.1 * 0.16 * 3.0, 1.0, sin(b) * 0.12 * 0.12 * 3.0));
+            base.rgb += vec3(0.1, 0.12, 0.14) * (h + 0.15);
+            #elif defined(INSTANCED)
+            // The cofactors of the placement are its inverse transpose times its determinant.
+            mat3 m = mat3(model);
+            vec3 n = normalize(cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z)
+                * sign(dot(m[0], cross(m[1], m[2])));
+            #else
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            #endif
+            vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= uLightCount) break;
+                vec3 toLight = uLightVector[i].xyz;
+                float fade = 1.0;
+                if (uLightVector[i].w > 0.5)
+                {
+                    toLight -= world.xyz;
+                    float d = length(toLight);
+                    toLight /= max(d, 0.0001);
+                    float k = clamp(1.0 - d / max(uLightColor[i].a, 0.0001), 0.0, 1.0);
+                    fade = k * k;
+                }
+                light += uLightColor[i].rgb * (max(dot(n, toLight), 0.0) * fade);
+            }
+            vec3 rgb = base.rgb * mix(vec3(1.0), light, uLit);
+            float clear = 1.0;
+            if (uFog.x > 0.5)
+                clear = clamp((uFog.z - distance(world.xyz, uCameraPosition)) / max(uFog.z - uFog.y, 0.0001), 0.0, 1.0);
+            fragColor = vec4(mix(uFogColor, rgb, clear), base.a);
+            #ifdef INSTANCED
+            gl_Position = mvp * world;
+            #else
+            gl_Position = mvp * vec4(local, 1.0);
+            #endif
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = fragColor;
-            if (uFog.x > 0.5)
-            {
-                float d = distance(fragPosition, uCameraPosition);
-                float clear = clamp((uFog.z - d) / max(uFog.z - uFog.y, 0.0001), 0.0, 1.0);
-                c.rgb = mix(uFogColor, c.rgb, clear);
-            }
-            finalColor = c;
+            finalColor = fragColor;
         }
         """;
 
     private readonly float[] lightVectors = new float[MaxLights * 4];
     private readonly float[] lightColors = new float[MaxLights * 4];
-    private RlMaterial material;
-    private int colorLoc;
-    private int litLoc;
-    private int ambientSkyLoc;
-    private int ambientGroundLoc;
-    private int lightCountLoc;
-    private int lightVectorLoc;
-    private int lightColorLoc;
-    private int cameraLoc;
-    private int fogLoc;
-    private int fogColorLoc;
-    private int waveLoc;
-    private bool lastWave;
-    private bool lastFogged;
-    private bool fogOn;
-    private float fogStart;
-    private float fogEnd;
+    private Program[] programs = [];
     private bool loaded;
-    private bool surfaceSet;
-    private NVector4 lastColor;
-    private bool lastLit;
 
-    /// <summary>A material that draws with this shader, for DrawMesh.</summary>
-    public RlMaterial Material => material;
+    /// <summary>Lit or unlit meshes placed by the model matrix.</summary>
+    public Program Plain { get; private set; } = null!;
+
+    /// <summary>As <see cref="Plain"/>, for DrawMeshInstanced: each instance placed by its own matrix.</summary>
+    public Program Instanced { get; private set; } = null!;
+
+    /// <summary>Water: swells moving with the time.</summary>
+    public Program Water { get; private set; } = null!;
 
     public void Load()
     {
         if (loaded)
             return;
-        material = ShaderMaterial.Load(VertexSource, FragmentSource, "scene shader");
-        var shader = material.Shader;
-        colorLoc = Raylib.GetShaderLocation(shader, "uColor");
-        litLoc = Raylib.GetShaderLocation(shader, "uLit");
-        ambientSkyLoc = Raylib.GetShaderLocation(shader, "uAmbientSky");
-        ambientGroundLoc = Raylib.GetShaderLocation(shader, "uAmbientGround");
-        lightCountLoc = Raylib.GetShaderLocation(shader, "uLightCount");
-        lightVectorLoc = Raylib.GetShaderLocation(shader, "uLightVector");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "uLightColor");
-        cameraLoc = Raylib.GetShaderLocation(shader, "uCameraPosition");
-        fogLoc = Raylib.GetShaderLocation(shader, "uFog");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "uFogColor");
-        waveLoc = Raylib.GetShaderLocation(shader, "uWave");
+        Plain = new Program("scene shader", "");
+        Instanced = new Program("instanced scene shader", "#define INSTANCED\n");
+        Water = new Program("water shader", "#define WATER\n");
+        programs = [Plain, Instanced, Water];
+        unsafe
+        {
+            // raylib hands the instance matrices to the attribute at the model matrix's location.
+            var shader = Instanced.Material.Shader;
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
         loaded = true;
     }
 
     public void SetAmbient(NVector3 sky, NVector3 ground)
     {
-        Raylib.SetShaderValue(material.Shader, ambientSkyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(material.Shader, ambientGroundLoc, ground, ShaderUniformDataType.Vec3);
+        foreach (var p in programs)
+        {
+            p.Set(p.AmbientSky, sky);
+            p.Set(p.AmbientGround, ground);
+        }
     }
 
     public void SetFog(bool on, float start, float end, NVector3 color, NVector3 cameraPosition)
     {
-        fogOn = on;
-        fogStart = start;
-        fogEnd = end;
-        surfaceSet = false;
-        Raylib.SetShaderValue(material.Shader, fogColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(material.Shader, cameraLoc, cameraPosition, ShaderUniformDataType.Vec3);
+        foreach (var p in programs)
+        {
+            p.FogOn = on;
+            p.FogStart = start;
+            p.FogEnd = end;
+            p.Forget();
+            p.Set(p.FogColor, color);
+            p.Set(p.CameraPosition, cameraPosition);
+        }
     }
 
     /// <summary>Stages light <paramref name="index"/>; <see cref="CommitLights"/> sends the staged ones.</summary>
@@ -183,48 +182,112 @@ internal sealed class SceneShader : IDisposable
 
     public void CommitLights(int count)
     {
-        Raylib.SetShaderValue(material.Shader, lightCountLoc, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(material.Shader, lightVectorLoc, lightVectors, ShaderUniformDataType.Vec4, MaxLights);
-        Raylib.SetShaderValueV(material.Shader, lightColorLoc, lightColors, ShaderUniformDataType.Vec4, MaxLights);
+        foreach (var p in programs)
+        {
+            var shader = p.Material.Shader;
+            Raylib.SetShaderValue(shader, p.LightCount, count, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(shader, p.LightVector, lightVectors, ShaderUniformDataType.Vec4, MaxLights);
+            Raylib.SetShaderValueV(shader, p.LightColor, lightColors, ShaderUniformDataType.Vec4, MaxLights);
+        }
     }
-
-    /// <summary>The surface of the next draws: colour, lighting, waves and fog.</summary>
-    public void SetSurface(NVector4 color, bool lit, bool waves = false, bool fogged = true)
-    {
-        // Neighbouring draws often share a material; every uniform change costs a state check in the driver.
-        if (surfaceSet && color == lastColor && lit == lastLit && waves == lastWave && fogged == lastFogged)
-            return;
-        Raylib.SetShaderValue(material.Shader, colorLoc, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(material.Shader, litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        if (waves != lastWave || !surfaceSet)
-            Raylib.SetShaderValue(material.Shader, waveLoc, new System.Numerics.Vector2(waves ? 1f : 0f, waveTime), ShaderUniformDataType.Vec2);
-        if (fogged != lastFogged || !surfaceSet)
-            Raylib.SetShaderValue(material.Shader, fogLoc, new NVector3(fogOn && fogged ? 1f : 0f, fogStart, fogEnd), ShaderUniformDataType.Vec3);
-        lastColor = color;
-        lastLit = lit;
-        lastWave = waves;
-        lastFogged = fogged;
-        surfaceSet = true;
-    }
-
-    private float waveTime;
 
     /// <summary>The time the waves are at; set once per frame before drawing.</summary>
     public void SetWaveTime(float seconds)
     {
-        waveTime = seconds;
-        surfaceSet = false;
+        foreach (var p in programs)
+            p.Set(p.Time, seconds);
     }
 
-    /// <summary>Forgets the last surface, so that the next <see cref="SetSurface"/> sends it whatever it is.</summary>
-    public void ResetSurface() => surfaceSet = false;
+    /// <summary>Forgets every program's last surface, so that the next <see cref="Program.SetSurface"/> sends it whatever it is.</summary>
+    public void ResetSurfaces()
+    {
+        foreach (var p in programs)
+            p.Forget();
+    }
 
     public void Dispose()
     {
         if (!loaded)
             return;
-        // Also unloads the shader, which is not raylib's default one.
-        Raylib.UnloadMaterial(material);
+        // Also unloads the shaders, which are not raylib's default one.
+        foreach (var p in programs)
+            Raylib.UnloadMaterial(p.Material);
+        programs = [];
         loaded = false;
+    }
+
+    /// <summary>One compiled variant, its uniforms' locations and the surface last sent to it.</summary>
+    internal sealed class Program
+    {
+        public readonly RlMaterial Material;
+        public readonly int Color;
+        public readonly int Lit;
+        public readonly int AmbientSky;
+        public readonly int AmbientGround;
+        public readonly int LightCount;
+        public readonly int LightVector;
+        public readonly int LightColor;
+        public readonly int CameraPosition;
+        public readonly int Fog;
+        public readonly int FogColor;
+        public readonly int Time;
+        public bool FogOn;
+        public float FogStart;
+        public float FogEnd;
+        private bool surfaceSet;
+        private NVector4 lastColor;
+        private bool lastLit;
+        private bool lastFogged;
+
+        public Program(string what, string defines)
+        {
+            const string Version = "#version 330\n";
+            Material = ShaderMaterial.Load(Version + defines + VertexSource, Version + defines + FragmentSource, what);
+            var shader = Material.Shader;
+            Color = Raylib.GetShaderLocation(shader, "uColor");
+            Lit = Raylib.GetShaderLocation(shader, "uLit");
+            AmbientSky = Raylib.GetShaderLocation(shader, "uAmbientSky");
+            AmbientGround = Raylib.GetShaderLocation(shader, "uAmbientGround");
+            LightCount = Raylib.GetShaderLocation(shader, "uLightCount");
+            LightVector = Raylib.GetShaderLocation(shader, "uLightVector");
+            LightColor = Raylib.GetShaderLocation(shader, "uLightColor");
+            CameraPosition = Raylib.GetShaderLocation(shader, "uCameraPosition");
+            Fog = Raylib.GetShaderLocation(shader, "uFog");
+            FogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+            Time = Raylib.GetShaderLocation(shader, "uTime");
+        }
+
+        /// <summary>The surface of the next draws with this program: colour, lighting, fog.</summary>
+        public void SetSurface(NVector4 color, bool lit, bool fogged = true)
+        {
+            // Neighbouring draws often share a material; every uniform change costs a state check in the driver.
+            if (surfaceSet && color == lastColor && lit == lastLit && fogged == lastFogged)
+                return;
+            Set(Color, color);
+            if (lit != lastLit || !surfaceSet)
+                Set(Lit, lit ? 1f : 0f);
+            if (fogged != lastFogged || !surfaceSet)
+                Set(Fog, new NVector3(FogOn && fogged ? 1f : 0f, FogStart, FogEnd));
+            lastColor = color;
+            lastLit = lit;
+            lastFogged = fogged;
+            surfaceSet = true;
+        }
+
+        public void Forget() => surfaceSet = false;
+
+        public void Set(int location, NVector3 value) => Set(location, value, ShaderUniformDataType.Vec3);
+
+        public void Set(int location, NVector4 value) => Set(location, value, ShaderUniformDataType.Vec4);
+
+        public void Set(int location, float value) => Set(location, value, ShaderUniformDataType.Float);
+
+        private void Set<T>(int location, T value, ShaderUniformDataType type)
+            where T : unmanaged
+        {
+            // A uniform this variant does not use has no location.
+            if (location >= 0)
+                Raylib.SetShaderValue(Material.Shader, location, value, type);
+        }
     }
 }

@@ -38,6 +38,8 @@ internal sealed class ShoreShader : IDisposable
         uniform vec3 uForward;
         // xy: near and far plane; zw: the target's size in pixels.
         uniform vec4 uClip;
+        // xy: the lower left corner of the drawn frame in the framebuffer; zw: its size, in pixels.
+        uniform vec4 uFrame;
         // x: depth straight down over which the water shades from light to its own colour; y: width of the foam line along the view;
         // z: how far in front of the water (along the view) what stands in it still takes the foam; w: seconds.
         uniform vec4 uShore;
@@ -47,7 +49,8 @@ internal sealed class ShoreShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / uClip.zw * 2.0 - 1.0;
+            vec2 screen = (gl_FragCoord.xy - uFrame.xy) / uFrame.zw;
+            vec2 ndc = screen * 2.0 - 1.0;
             vec3 ray = uForward + uRight.xyz * (ndc.x * uRight.w * uUp.w) + uUp.xyz * (ndc.y * uRight.w);
             if (ray.y > -0.0001) discard;
             // Where the line of sight meets the water's plane; the waves' rise and fall there is left out, which
@@ -58,7 +61,7 @@ internal sealed class ShoreShader : IDisposable
             float n = uClip.x;
             float f = uClip.y;
             if (water >= f) discard;
-            vec4 s = textureLod(texture0, gl_FragCoord.xy / uClip.zw, 0.0);
+            vec4 s = textureLod(texture0, screen, 0.0);
             float scene = dot(s.ba, vec2(1.0, 1.0 / 255.0)) * f;
             // Something in front of the water here: only its waterline takes the foam.
             if (scene < water - uShore.z) discard;
@@ -86,6 +89,7 @@ internal sealed class ShoreShader : IDisposable
     private int upLoc;
     private int forwardLoc;
     private int clipLoc;
+    private int frameLoc;
     private int shoreLoc;
     private int fogColorLoc;
     private int fogLoc;
@@ -109,6 +113,7 @@ internal sealed class ShoreShader : IDisposable
         upLoc = Raylib.GetShaderLocation(shader, "uUp");
         forwardLoc = Raylib.GetShaderLocation(shader, "uForward");
         clipLoc = Raylib.GetShaderLocation(shader, "uClip");
+        frameLoc = Raylib.GetShaderLocation(shader, "uFrame");
         shoreLoc = Raylib.GetShaderLocation(shader, "uShore");
         fogColorLoc = Raylib.GetShaderLocation(shader, "uFogColor");
         fogLoc = Raylib.GetShaderLocation(shader, "uFog");
@@ -128,6 +133,10 @@ internal sealed class ShoreShader : IDisposable
         Raylib.SetShaderValue(shader, forwardLoc, new NVector3(forward.X, forward.Y, forward.Z), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, clipLoc, new NVector4(near, far, targetWidth, targetHeight), ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>Where the frame lies in the framebuffer, in its pixels from the bottom left.</summary>
+    public void SetFrame(int x, int y, int width, int height) =>
+        Raylib.SetShaderValue(shader, frameLoc, new NVector4(x, y, width, height), ShaderUniformDataType.Vec4);
 
     public void SetLook(float shallowDepth, float foamWidth, float foamAbove, float seconds, bool fog, Marovex.Engine.Math.Color fogColor, float fogStart, float fogEnd)
     {

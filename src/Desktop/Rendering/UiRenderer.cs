@@ -39,6 +39,9 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastGraphics { get; private set; }
 
+    /// <summary>Texts among <see cref="LastGraphics"/>.</summary>
+    public int LastTexts { get; private set; }
+
     /// <summary>Texture changes in the last frame: about the number of draw calls the UI cost.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
         height = targetHeight;
         var system = runtime.GetSystem<UiSystem>();
         LastGraphics = 0;
+        LastTexts = 0;
         LastDrawCalls = 0;
         LastTriangles = 0;
         if (system is null)
@@ -132,6 +136,8 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
         var color = g.Color * g.Tint;
         var alpha = color.A * item.Alpha;
         LastGraphics++;
+        if (g is Text)
+            LastTexts++;
 
         var obj = g.SceneObject;
         for (var i = 0; i < obj.ComponentCount; i++)

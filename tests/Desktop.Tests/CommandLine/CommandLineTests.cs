@@ -42,6 +42,7 @@ public sealed class CommandLineTests : GameHarness
     [InlineData("--screenshot a.png --at-frame 1-5000", "not \"1-5000\"")]
     [InlineData("--screenshot a.png --at-frame 4,x", "not \"x\"")]
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs the window")]
+    [InlineData("--headless --uncapped", "--uncapped is for the window")]
     [InlineData("--report", "--report needs a value")]
     [InlineData("--input /nonexistent/script.txt", "cannot read the input script")]
     [InlineData("--autoplay --autoplay-skill 1.5", "--autoplay-skill needs a number from 0 to 1, not \"1.5\"")]
