@@ -41,7 +41,7 @@ public sealed class BoatAnimation : Script
 
     private Glide moveCamera() => glide;
 
-    /// <summary>The end camera rises and draws back 10 units each way and tips 20° down over <see cref="GlideSeconds"/>, then holds a frame.</summary>
+    /// <summary>The end camera rises 10 units and moves 10 along its view while it tilts 20° up, over <see cref="GlideSeconds"/>, then holds a frame.</summary>
     private sealed class Glide : RoutineSteps
     {
         private Transform? camera;

@@ -7,7 +7,7 @@ public static class CameraRig
 {
     public const float InGameDistance = 15f;
 
-    /// <summary>Seconds after the win at which the closing shot starts: the rider has landed by then.</summary>
+    /// <summary>Seconds after the win at which the closing shot starts: the rider has landed by then (its leap takes 0.9 s).</summary>
     public const float ClosingShotAt = 1.3f;
 
     public sealed record Built(Transform InGame, VirtualCamera InGameCamera, VirtualCamera EndCamera, Camera Main);
@@ -37,13 +37,15 @@ public static class CameraRig
 
         var end = new SceneObject("End Camera", rig.Transform);
         var endCamera = end.AddComponent<VirtualCamera>();
-        // Close enough that the rider reads on the island, high enough to see the flag and the water behind.
-        endCamera.FollowOffset = new Vector3(0f, 8.5f, -20f);
+        // Close over the landing point, a little to its right, so that the rider stands large beside the
+        // flag with the boat behind; from this near the closing glide passes over the rider and ends
+        // both higher and farther from it.
+        endCamera.FollowOffset = new Vector3(1f, 6f, -11f);
         endCamera.FollowSpace = FollowSpace.World;
         endCamera.Damping = new Vector3(0.6f, 0.6f, 0.6f);
         endCamera.FieldOfView = 55f;
         end.AddComponent<EndCameraRotater>();
-        end.Transform.Rotation = Quaternion.Euler(22f, 0f, 0f);
+        end.Transform.Rotation = Quaternion.Euler(27f, 0f, 0f);
 
         var selector = rig.AddComponent<CameraStateSelector>();
         selector.Controller = controller;
@@ -57,7 +59,8 @@ public static class CameraRig
         main.AddComponent<WaterCamera>();
         var brain = main.AddComponent<CameraBrain>();
         brain.Selector = selector;
-        brain.BlendSeconds = 1.2f;
+        // Arrives as the rider lands, while the confetti still flies.
+        brain.BlendSeconds = 0.9f;
         return new Built(inGame.Transform, follow, endCamera, camera);
     }
 }

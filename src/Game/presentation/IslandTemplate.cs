@@ -7,19 +7,19 @@
 public static class IslandTemplate
 {
     /// <summary>Seconds the flag takes to climb its pole.</summary>
-    public const float FlagRiseSeconds = 0.6f;
+    public const float FlagRiseSeconds = 0.4f;
 
     /// <summary>Seconds into the climb at which the cloth takes the wind: the flag flutters on its way up.</summary>
-    public const float ClothStartsAt = 0.1f;
+    public const float ClothStartsAt = 0.05f;
 
     private static readonly Color Sand = new(0.98f, 0.86f, 0.55f);
     private static readonly Color Grass = new(0.35f, 0.8f, 0.35f);
     private static readonly Color Trunk = new(0.55f, 0.35f, 0.18f);
     private static readonly Color FlagRed = new(0.95f, 0.2f, 0.22f);
 
-    private static readonly Vector3 FlagDown = new(2.58f, 2.5f, 17f);
-    private static readonly Vector3 FlagUp = new(2.58f, 5.45f, 17f);
-    private static readonly Vector3 BoatAt = new(8f, 0f, 31f);
+    private static readonly Vector3 FlagDown = new(1.88f, 2.5f, 17f);
+    private static readonly Vector3 FlagUp = new(1.88f, 5.45f, 17f);
+    private static readonly Vector3 BoatAt = new(7f, 0f, 31f);
 
     /// <summary>Confetti colours: bright and far apart, so that each piece reads against sky, sand and water.</summary>
     private static readonly Color[] ConfettiColors =
@@ -47,8 +47,8 @@ public static class IslandTemplate
         Palm(t, new Vector3(-6f, 1.5f, 18f), 4.5f);
         Palm(t, new Vector3(7f, 1.5f, 15f), 3.8f);
         Palm(t, new Vector3(3f, 1.5f, 22f), 5f);
-        ModelKit.Rod(t, "Flag Pole", Color.White, new Vector3(2.5f, 3.5f, 17f), 0.15f, 4f);
-        ModelKit.Ball(t, "Pole Knob", new Color(1f, 0.85f, 0.2f), new Vector3(2.5f, 5.55f, 17f), 0.28f);
+        ModelKit.Rod(t, "Flag Pole", Color.White, new Vector3(1.8f, 3.5f, 17f), 0.15f, 4f);
+        ModelKit.Ball(t, "Pole Knob", new Color(1f, 0.85f, 0.2f), new Vector3(1.8f, 5.55f, 17f), 0.28f);
         var flag = Flag(t);
 
         script.aimPoint = ModelKit.Group(t, "Landing", new Vector3(0f, 1.95f, 15f)).Transform;
@@ -82,7 +82,7 @@ public static class IslandTemplate
             .Active("Boat", 0f, true)
             .Scale("Boat", 0f, Vector3.One * 0.2f)
             .Scale("Boat", 0.05f, Vector3.One * 0.2f)
-            .Event(0.05f, nameof(FlagScript.RiseFlag));
+            .Event(0.02f, nameof(FlagScript.RiseFlag));
         var rise = new AnimationClip("RiseFlag")
             .Position("Flag", 0f, FlagDown, Interpolation.Smooth)
             .Position("Flag", FlagRiseSeconds, FlagUp, Interpolation.Smooth)
@@ -111,13 +111,14 @@ public static class IslandTemplate
         cloth.Rows = 6;
         cloth.Width = 1.9f;
         cloth.Height = 1.15f;
-        cloth.Stiffness = 14f;
-        cloth.Damping = 1.2f;
+        // Slack, so that the flutter and the swinging wind curve the cloth rather than tilt a flat sheet.
+        cloth.Stiffness = 3f;
+        cloth.Damping = 0.8f;
         // A steady breeze holds the flag out; the flag's script swings the wind across it.
-        cloth.ForceScale = 900f;
+        cloth.ForceScale = 700f;
         cloth.ExternalForce = new Vector3(0.011f, 0.002f, 0f);
-        cloth.Turbulence = 12f;
-        cloth.TurbulenceFrequency = 1.4f;
+        cloth.Turbulence = 45f;
+        cloth.TurbulenceFrequency = 1.1f;
         cloth.Enabled = false;
         return cloth;
     }
