@@ -106,57 +106,71 @@ public static partial class Launcher
             }
             else
             {
+                // Before the log and the data folder are set: it resets them too.
                 StaticState.ResetAll();
-                Rand.Seed(options.Seed);
-                runtime = new Runtime();
             }
             AppInfo.PersistentDataPath = dataDir;
             Log.StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
             Log.OpenFile(Path.Combine(dataDir, "marovex.log"));
             Log.Info($"Marovex {AppInfo.Version} on {AppInfo.Platform}, {(options.Headless ? $"headless at {options.Fps} fps" : "window")}, seed {options.Seed}, data folder {dataDir}");
-
             journal = new EventJournal(Path.Combine(dataDir, "events.jsonl"));
-            screenshots = new WindowScreenCapture(runtime);
-            var services = Services(journal, screenshots, options, runtime);
-            void Install()
+
+            // The runtime, the host and the game with its start-up scene, all without graphics calls.
+            void Build()
             {
-                GameInstaller.Install(runtime, options.ToGameOptions(), services);
+                if (headless is null)
+                {
+                    Rand.Seed(options.Seed);
+                    runtime = new Runtime();
+                    window = new WindowHost(runtime) { StatePath = Path.Combine(dataDir, "window.json"), Uncapped = options.Uncapped };
+                }
+                screenshots = new WindowScreenCapture(runtime!);
+                GameInstaller.Install(runtime!, options.ToGameOptions(), Services(journal, screenshots, options, runtime!));
                 installed = true;
                 stats.InPlay = GameInstaller.InPlay;
-                runtime.Scenes.Load(0);
+                // The start-up scene: built here rather than in the first frame, so that it is built while the window opens.
+                runtime!.Scenes.LoadNow(0);
                 if (script is not null)
                     runtime.Input.Queue(script);
             }
             string? windowError = null;
             if (headless is not null)
             {
-                Install();
+                Build();
             }
             else
             {
-                window = new WindowHost(runtime) { StatePath = Path.Combine(dataDir, "window.json"), Uncapped = options.Uncapped };
-                // The graphics stack takes most of a start to open the window; the game installs on the
+                // The graphics stack takes most of a start to open the window; the game is built on the
                 // thread pool meanwhile. Neither touches what the other does.
-                var installing = Task.Run(Install);
-                if (!window.Open(out windowError))
+                var building = Task.Run(Build);
+                if (WindowHost.OpenPlatformWindow(AppInfo.VSyncCount > 0 && !options.Uncapped, out windowError))
+                {
+                    building.GetAwaiter().GetResult();
+                    if (!window!.Open(out windowError))
+                        windowError ??= "it did not open";
+                }
+                else
+                {
                     windowError ??= "it did not open";
-                installing.GetAwaiter().GetResult();
+                    building.GetAwaiter().GetResult();
+                }
             }
 
-            bool Done() => stop || runtime.QuitRequested || GameInstaller.WantsToStop(runtime)
-                || (options.Frames is { } n && runtime.Clock.FrameCount >= n);
+            var game = runtime!;
+            bool Done() => stop || game.QuitRequested || GameInstaller.WantsToStop(game)
+                || (options.Frames is { } n && game.Clock.FrameCount >= n);
 
             if (headless is not null)
             {
                 while (!Done())
                 {
                     headless.Step();
-                    recorded?.AddRange(runtime.Input.AppliedThisFrame);
+                    recorded?.AddRange(game.Input.AppliedThisFrame);
                 }
             }
             else
             {
-                exit = RunWindow(window!, windowError, runtime, options, stats, recorded, screenshots, Done, stderr, out startMillis);
+                exit = RunWindow(window!, windowError, game, options, stats, recorded, screenshots!, Done, stderr, out startMillis);
             }
         }
         catch (Exception ex)
@@ -171,6 +185,7 @@ public static partial class Launcher
             foreach (var signal in signals)
                 signal.Dispose();
             window?.Dispose();
+            WindowHost.ClosePlatformWindow();
             exit = Finish(options, runtime, stats, startMillis, journal, installed, recorded, stderr, exit);
             runtime?.Dispose();
             journal?.Dispose();

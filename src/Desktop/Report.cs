@@ -30,14 +30,16 @@ public static class Report
             ["step"] = Figures(stats.Play, stats.WarmupFrames),
             ["allFrames"] = Figures(stats.All, null),
         };
-        if (stats.Intervals > 0)
+        // The start counts even for a run too short to reach the frame figures past the warm-up.
+        if (stats.Intervals > 0 || startMillis is not null)
         {
+            var measured = stats.Intervals > 0;
             var median = stats.IntervalPercentileMillis(0.5);
             report["window"] = new JsonObject
             {
                 ["framesPerSecond"] = median > 0 ? Math.Round(1000.0 / median, 1) : null,
-                ["frameMillisMedian"] = Math.Round(median, 2),
-                ["frameMillisP99"] = Math.Round(stats.IntervalPercentileMillis(0.99), 2),
+                ["frameMillisMedian"] = measured ? Math.Round(median, 2) : null,
+                ["frameMillisP99"] = measured ? Math.Round(stats.IntervalPercentileMillis(0.99), 2) : null,
                 ["startMillis"] = startMillis is { } start ? Math.Round(start, 1) : null,
             };
         }

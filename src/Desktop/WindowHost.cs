@@ -19,6 +19,10 @@ public sealed class WindowHost : IDisposable
     private const int ReopenSettleMillis = 250;
     private static long lastClosedTicks;
 
+    // The platform window is process-wide: opened by OpenPlatformWindow or by a host's Open, held by at most one host.
+    private static bool platformOpen;
+    private static bool platformHeld;
+
     private readonly Runtime runtime;
     private readonly SceneRenderer renderer;
     private readonly UiRenderer ui;
@@ -65,11 +69,16 @@ public sealed class WindowHost : IDisposable
 
     public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Opens the window; false with a reason when there is no display or no GL context could be made.</summary>
-    public bool Open(out string? error)
+    /// <summary>
+    /// Opens the platform window, hidden until a host shows its first frame, before any host exists:
+    /// the graphics stack takes most of a start to come up, and the game can be built on another
+    /// thread meanwhile. The next host's <see cref="Open"/> takes it over; <see cref="ClosePlatformWindow"/>
+    /// closes it when none did. False with a reason when there is no display or no GL context could be made.
+    /// </summary>
+    public static bool OpenPlatformWindow(bool vsync, out string? error)
     {
         error = null;
-        if (open)
+        if (platformOpen)
             return true;
         // Raylib crashes the process when its platform layer fails to start, so find out first.
         using var display = OperatingSystem.IsLinux() ? DisplayConnection.Open(out error) : null;
@@ -81,10 +90,10 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-            if (AppInfo.VSyncCount > 0 && !Uncapped)
+            if (vsync)
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(renderer.Width * 3 / 4, renderer.Height * 3 / 4, Title);
+            Raylib.InitWindow(AppInfo.ScreenWidth * 3 / 4, AppInfo.ScreenHeight * 3 / 4, Title);
         }
         catch (DllNotFoundException ex)
         {
@@ -96,6 +105,32 @@ public sealed class WindowHost : IDisposable
             error = $"the window could not be created on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}' (no usable OpenGL 3.3 context?)";
             return false;
         }
+        platformOpen = true;
+        return true;
+    }
+
+    /// <summary>Closes the window <see cref="OpenPlatformWindow"/> opened, unless a host has taken it over (the host closes it then).</summary>
+    public static void ClosePlatformWindow()
+    {
+        if (!platformOpen || platformHeld)
+            return;
+        CloseNative();
+    }
+
+    /// <summary>Opens the window (or takes over the one <see cref="OpenPlatformWindow"/> opened); false with a reason when there is no display or no GL context could be made.</summary>
+    public bool Open(out string? error)
+    {
+        error = null;
+        if (open)
+            return true;
+        if (platformHeld)
+        {
+            error = "another window host holds the window";
+            return false;
+        }
+        if (!OpenPlatformWindow(AppInfo.VSyncCount > 0 && !Uncapped, out error))
+            return false;
+        platformHeld = true;
         open = true;
 
         try
@@ -172,9 +207,16 @@ public sealed class WindowHost : IDisposable
         devices = null;
         ui.Dispose();
         renderer.Dispose();
+        CloseNative();
+        open = false;
+    }
+
+    private static void CloseNative()
+    {
         Raylib.CloseWindow();
         lastClosedTicks = Environment.TickCount64;
-        open = false;
+        platformOpen = false;
+        platformHeld = false;
     }
 
     private void DrawFrame()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Marovex.Desktop;
 
@@ -10,7 +11,6 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool FullS
 
     public const int GripHeight = 40;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The state in <paramref name="path"/>; null when there is none, and null with a warning when it cannot be read or makes no sense.</summary>
     public static WindowState? Load(string path)
@@ -19,7 +19,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool FullS
             return null;
         try
         {
-            var state = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path), Options);
+            var state = JsonSerializer.Deserialize(File.ReadAllText(path), WindowStateJson.Default.WindowState);
             if (state is null || state.Width < 1 || state.Height < 1 || state.Width > 100_000 || state.Height > 100_000)
                 throw new JsonException("the size is missing or impossible");
             return state;
@@ -37,7 +37,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool FullS
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Options));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowStateJson.Default.WindowState));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -81,3 +81,8 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool FullS
 
     private static int Overlap(int a, int aLength, int b, int bLength) => Math.Max(0, Math.Min(a + aLength, b + bLength) - Math.Max(a, b));
 }
+
+/// <summary>The window state's JSON, made at build time: reading it by reflection costs a start tens of milliseconds.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowState))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;

@@ -11,8 +11,9 @@ public sealed class WindowInput
 {
     private const int FullScreenKey = (int)Raylib_cs.KeyboardKey.F11;
 
-    private static readonly PadButton[] Buttons = [.. Enum.GetValues<PadButton>().Where(b => b != PadButton.None)];
-    private static readonly PadAxis[] Axes = [.. Enum.GetValues<PadAxis>().Where(a => a != PadAxis.None)];
+    // Made with the input, not at the first poll: the first frame of a start need not compile them.
+    private readonly PadButton[] buttons = [.. Enum.GetValues<PadButton>().Where(b => b != PadButton.None)];
+    private readonly PadAxis[] axes = [.. Enum.GetValues<PadAxis>().Where(a => a != PadAxis.None)];
 
     private readonly List<bool> presses = new(8);
     private readonly int[] keyHeldAs = new int[Enum.GetValues<Key>().Length];
@@ -105,7 +106,7 @@ public sealed class WindowInput
     {
         var available = devices.PadAvailable;
         input.PadConnected = available;
-        foreach (var b in Buttons)
+        foreach (var b in buttons)
         {
             var down = available && devices.IsPadButtonDown(b);
             if (down == padHeld[(int)b])
@@ -113,7 +114,7 @@ public sealed class WindowInput
             padHeld[(int)b] = down;
             input.Queue(new InputEvent(frame, down ? InputEventKind.PadDown : InputEventKind.PadUp, Button: b));
         }
-        foreach (var a in Axes)
+        foreach (var a in axes)
         {
             var v = available ? devices.PadAxis(a) : 0f;
             if (MathF.Abs(v - padAxes[(int)a]) < 0.01f && !(v == 0f && padAxes[(int)a] != 0f))

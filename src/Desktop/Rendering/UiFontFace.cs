@@ -55,8 +55,10 @@ internal sealed unsafe class UiFontFace : IDisposable
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
         var (width, height) = Pack(info, recs, count);
         // The atlas and its reduced copies, in one block as raylib uploads them: each level half the last, down to 1 × 1.
-        var levels = MipLevels(width, height, out var size);
+        var levels = MipChain.Levels(width, height, 2, out var size);
         var atlas = new byte[size];
+        for (var i = 0; i < width * height * 2; i += 2)
+            atlas[i] = 255;
         for (var i = 0; i < count; i++)
         {
             ref var g = ref info[i];
@@ -75,9 +77,7 @@ internal sealed unsafe class UiFontFace : IDisposable
             Raylib.UnloadImage(g.Image);
             g.Image = default;
         }
-        Reduce(atlas, width, height, levels);
-        for (var i = 0; i < atlas.Length; i += 2)
-            atlas[i] = 255;
+        MipChain.Reduce(atlas, width, height, levels, 2);
         Texture2D texture;
         fixed (byte* a = atlas)
             texture = Raylib.LoadTextureFromImage(new RlImage { Data = a, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
@@ -174,50 +174,6 @@ internal sealed unsafe class UiFontFace : IDisposable
     }
 
     private static int AlignUp(int n) => (n + 3) & ~3;
-
-    /// <summary>The number of levels from <paramref name="width"/> × <paramref name="height"/> down to 1 × 1, and their bytes together (two a pixel).</summary>
-    private static int MipLevels(int width, int height, out int bytes)
-    {
-        var levels = 0;
-        bytes = 0;
-        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            levels++;
-            bytes += w * h * 2;
-            if (w == 1 && h == 1)
-                return levels;
-        }
-    }
-
-    /// <summary>
-    /// Fills the reduced copies after the first level, each pixel's alpha the mean of the two by two
-    /// above it. Made here rather than by the GPU: a software renderer compiles a blit program of its
-    /// own for that, a tenth of a second at start-up.
-    /// </summary>
-    private static void Reduce(byte[] atlas, int width, int height, int levels)
-    {
-        var from = 0;
-        int w = width, h = height;
-        for (var level = 1; level < levels; level++)
-        {
-            var to = from + w * h * 2;
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    var sum = atlas[from + (y0 * w + x0) * 2 + 1] + atlas[from + (y0 * w + x1) * 2 + 1]
-                        + atlas[from + (y1 * w + x0) * 2 + 1] + atlas[from + (y1 * w + x1) * 2 + 1];
-                    atlas[to + (y * nw + x) * 2 + 1] = (byte)((sum + 2) / 4);
-                }
-            }
-            from = to;
-            w = nw;
-            h = nh;
-        }
-    }
 
     private int Index(int codepoint) => glyphs.TryGetValue(codepoint, out var i) ? i : fallback;
 }

@@ -24,7 +24,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
             entries.Add(texture, entry);
             Sample(entry, texture);
         }
-        else if (entry.Version != texture.Version)
+        else if (entry.Version != texture.Version || Levels(texture, out _) != entry.Gpu.Mipmaps)
         {
             entry.Gpu = Upload(texture, entry.Gpu, true);
             entry.Version = texture.Version;
@@ -61,12 +61,15 @@ internal sealed unsafe class UiTextureCache : IDisposable
         entries.Clear();
     }
 
-    /// <summary>Copies the pixels top row first (as GL reads them) and uploads them, in place when the size is unchanged.</summary>
+    /// <summary>
+    /// Copies the pixels top row first (as GL reads them), with their reduced copies when filtered
+    /// trilinearly, and uploads them, in place when the size is unchanged and there are no copies.
+    /// </summary>
     private Texture2D Upload(Texture texture, Texture2D existing, bool replace)
     {
         var w = texture.Width;
         var h = texture.Height;
-        var bytes = w * h * 4;
+        var levels = Levels(texture, out var bytes);
         if (upload.Length < bytes)
             upload = new byte[bytes];
         var pixels = texture.Pixels;
@@ -83,26 +86,33 @@ internal sealed unsafe class UiTextureCache : IDisposable
                 upload[o++] = p.A;
             }
         }
+        MipChain.Reduce(upload, w, h, levels, 4);
         fixed (byte* data = upload)
         {
-            if (replace && existing.Width == w && existing.Height == h && existing.Mipmaps <= 1)
+            if (replace && existing.Width == w && existing.Height == h && existing.Mipmaps <= 1 && levels == 1)
             {
                 Raylib.UpdateTexture(existing, data);
                 return existing;
             }
             if (replace)
                 Raylib.UnloadTexture(existing);
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
         }
+    }
+
+    /// <summary>The levels <paramref name="texture"/> is uploaded with (reduced copies only when filtered trilinearly) and their bytes.</summary>
+    private static int Levels(Texture texture, out int bytes)
+    {
+        if (texture.Filter == Engine.UI.FilterMode.Trilinear)
+            return MipChain.Levels(texture.Width, texture.Height, 4, out bytes);
+        bytes = texture.Width * texture.Height * 4;
+        return 1;
     }
 
     private static void Sample(Entry entry, Texture texture)
     {
         var gpu = entry.Gpu;
-        if (texture.Filter == Engine.UI.FilterMode.Trilinear && gpu.Mipmaps <= 1)
-            Raylib.GenTextureMipmaps(ref gpu);
-        entry.Gpu = gpu;
         Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             Engine.UI.FilterMode.Point => TextureFilter.Point,

@@ -32,6 +32,7 @@ public static class DesignKit
     {
         var resources = new SceneObject("Resources", parent).AddComponent<Resources>();
         resources.fonts = DesignAssets.Fonts();
+        IconArt.Prepare(Enum.GetNames<UIIcon>());
         resources.Amur = DesignAssets.IconSet("Amur");
         resources.Cat = DesignAssets.IconSet("Cat");
         resources.Koala = DesignAssets.IconSet("Koala");

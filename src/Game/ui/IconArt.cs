@@ -38,6 +38,14 @@ public static class IconArt
         return Painted.GetOrAdd((set, icon), key => new Lazy<Texture>(() => Paint(key.Set, key.Icon))).Value;
     }
 
+    /// <summary>Paints the pictures <paramref name="icons"/> of every set at once, spread over the processor's cores: one after another they take a start tens of milliseconds.</summary>
+    public static void Prepare(IEnumerable<string> icons)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        var wanted = icons.ToArray();
+        Parallel.ForEach(Sets.SelectMany(set => wanted.Select(icon => (set, icon))), p => Get(p.set, p.icon));
+    }
+
     private static Texture Paint(string set, string icon)
     {
         var style = set switch
