@@ -77,7 +77,7 @@ public sealed partial class SceneRenderer
                 continue;
             var model = r.Transform.LocalToWorldMatrix;
             var shell = Shell(mesh.Bounds, model, width);
-            if (!InView(volume, mesh, shell, out _, out _) || !meshes.TryGet(mesh, frame, out var gpu))
+            if (!InView(volume, mesh, shell, out _, out _, fogged) || !meshes.TryGet(mesh, frame, out var gpu))
                 continue;
             shader.Plain.SetSurface(color, lit: false, fogged);
             // Inside out: the shell's far side shows around the object, its near side would hide it.

@@ -332,7 +332,7 @@ public sealed partial class SceneRenderer : IDisposable
             RaylibSpace.Point(up),
             fov,
             CameraProjection.Perspective);
-        var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far);
+        var volume = new ViewVolume(position, rotation, fov, Width / (float)Height, near, far, FogHidesFrom(camera));
         // The depth picture first: a framebuffer switch in the middle of a frame costs a software rasteriser dearly.
         var shore = camera.DepthTextureMode != DepthTextureMode.None && DrawDepth(view, volume, rotation, fov, near, far, frame);
         BindSurface();
@@ -354,7 +354,7 @@ public sealed partial class SceneRenderer : IDisposable
                 continue;
             var material = r.Material ?? MissingMaterial;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!InView(volume, mesh, model, out var center, out _))
+            if (!InView(volume, mesh, model, out var center, out _, material.Fogged))
             {
                 meshes.Touch(mesh, frame);
                 LastCulled++;
@@ -441,7 +441,7 @@ public sealed partial class SceneRenderer : IDisposable
         LastDrawCalls++;
     }
 
-    private static bool InView(in ViewVolume volume, Mesh mesh, in Matrix4x4 model, out Vector3 center, out float radius)
+    private static bool InView(in ViewVolume volume, Mesh mesh, in Matrix4x4 model, out Vector3 center, out float radius, bool fogged = false)
     {
         var bounds = mesh.Bounds;
         center = model.MultiplyPoint3x4(bounds.Center);
@@ -450,7 +450,7 @@ public sealed partial class SceneRenderer : IDisposable
         var sy = model.M01 * model.M01 + model.M11 * model.M11 + model.M21 * model.M21;
         var sz = model.M02 * model.M02 + model.M12 * model.M12 + model.M22 * model.M22;
         radius = bounds.Extents.Magnitude * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return volume.Sees(center, radius);
+        return volume.Sees(center, radius, fogged);
     }
 
     private void SetCull(int mode)
@@ -508,6 +508,23 @@ public sealed partial class SceneRenderer : IDisposable
                 Raylib.ClearBackground(RaylibSpace.Opaque(camera.ClearColor));
                 return;
         }
+    }
+
+    /// <summary>
+    /// The distance beyond which fog hides a fogged surface from <paramref name="camera"/>: the fog's
+    /// end, when the background there is the fog's colour (the clear colour, or the sky's horizon); else infinite.
+    /// </summary>
+    private float FogHidesFrom(Camera camera)
+    {
+        var env = runtime.Render;
+        if (!env.Fog)
+            return float.PositiveInfinity;
+        if (camera.Clear == CameraClear.DepthOnly)
+            return float.PositiveInfinity;
+        var background = camera.Clear == CameraClear.Sky && TrySkyColors(out _, out var horizon) ? horizon : camera.ClearColor;
+        var (r, g, b, _) = background.ToBytes();
+        var (fr, fg, fb, _) = env.FogColor.ToBytes();
+        return r == fr && g == fg && b == fb ? env.FogEnd : float.PositiveInfinity;
     }
 
     private bool TrySkyColors(out Color top, out Color horizon)

@@ -1,6 +1,10 @@
 namespace Marovex.Desktop.Rendering;
 
-/// <summary>A camera's view frustum in world space, for skipping objects whose bounding sphere lies outside it.</summary>
+/// <summary>
+/// A camera's view frustum in world space, for skipping objects whose bounding sphere lies outside it;
+/// for fogged surfaces also beyond the fog's end, where the fog hides everything:
+/// there they would be drawn in the fog's colour over water and sky of that same colour.
+/// </summary>
 internal readonly struct ViewVolume
 {
     private readonly Vector3 position;
@@ -13,8 +17,9 @@ internal readonly struct ViewVolume
     private readonly float secY;
     private readonly float near;
     private readonly float far;
+    private readonly float fogEnd;
 
-    public ViewVolume(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+    public ViewVolume(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far, float fogEnd = float.PositiveInfinity)
     {
         this.position = position;
         right = rotation * Vector3.Right;
@@ -27,15 +32,18 @@ internal readonly struct ViewVolume
         secY = MathF.Sqrt(1f + tanY * tanY);
         this.near = near;
         this.far = far;
+        this.fogEnd = fogEnd;
     }
 
     public Vector3 Position => position;
 
     public Vector3 Forward => forward;
 
-    public bool Sees(Vector3 center, float radius)
+    public bool Sees(Vector3 center, float radius, bool fogged = false)
     {
         var d = center - position;
+        if (fogged && d.SqrMagnitude > (fogEnd + radius) * (fogEnd + radius))
+            return false;
         var z = Vector3.Dot(d, forward);
         if (z < near - radius || z > far + radius)
             return false;
