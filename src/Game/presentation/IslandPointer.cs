@@ -1,11 +1,29 @@
 /// <summary>
-/// The arrow on the game canvas that shows where the island lies while it is off screen. It tips
-/// from its point, so at a screen edge the whole arrow stays on screen; it goes when the level is over.
+/// The arrow on the game canvas that shows where the island lies while it is off screen: a yellow
+/// arrow with a dark rim, which reads against sky and water alike. It turns about its point, so at a
+/// screen edge the whole arrow stays on screen; it goes when the level is over.
 /// </summary>
 public static class IslandPointer
 {
     private static readonly Color Fill = new(1f, 0.86f, 0.2f);
-    private static readonly Color Rim = new(0.1f, 0.1f, 0.15f, 0.85f);
+    private static readonly Color Rim = new(0.06f, 0.08f, 0.16f);
+
+    // Painted once per process, pointing along +x with its point at the right edge: the art never changes.
+    private static readonly Lazy<Texture> ArrowArt = new(() =>
+    {
+        var canvas = new ShapeCanvas(192, 112);
+        var arrow = Shape.Polygon(
+            new Vector2(184f, 56f),
+            new Vector2(108f, 106f),
+            new Vector2(108f, 76f),
+            new Vector2(10f, 76f),
+            new Vector2(10f, 36f),
+            new Vector2(108f, 36f),
+            new Vector2(108f, 6f));
+        canvas.Fill(arrow, Fill);
+        canvas.Fill(arrow.Outline(9f), Rim, softness: 1.5f);
+        return canvas.ToTexture("Island Pointer Arrow");
+    });
 
     public static PointerScript Build(Transform gameCanvas)
     {
@@ -21,33 +39,16 @@ public static class IslandPointer
         rect.SizeDelta = new Vector2(96f, 56f);
         rect.Pivot = new Vector2(1f, 0.5f);
         rect.AnchoredPosition = new Vector2(360f, 1100f);
-        Piece(arrow.Transform, "Shaft", new Vector2(0f, 0.32f), new Vector2(0.62f, 0.68f), 0f, 6f);
-        var head = Piece(arrow.Transform, "Head", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 45f, 6f);
-        var headRect = RectTransform.Of(head);
-        headRect.SizeDelta = new Vector2(44f, 44f);
-        headRect.AnchoredPosition = new Vector2(14f, 0f);
+        var image = arrow.AddComponent<Image>();
+        image.Sprite = Sprite.Create(ArrowArt.Value);
+        image.RaycastTarget = false;
 
         var script = root.AddComponent<PointerScript>();
         script.pointerTr = rect;
         root.AddComponent<PointerVisibility>().arrow = arrow;
+        // Off until the pointer has put it on an edge: the canvas comes on with play, before the pointer's first step.
+        arrow.SetActive(false);
         root.AddComponent<EndGameClose>();
         return script;
-    }
-
-    private static SceneObject Piece(Transform parent, string name, Vector2 min, Vector2 max, float turn, float radius)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = RectTransform.Of(obj);
-        rect.SetAnchors(min, max);
-        rect.SizeDelta = Vector2.Zero;
-        obj.Transform.LocalRotation = Quaternion.Euler(0f, 0f, turn);
-        var image = obj.AddComponent<Image>();
-        image.Color = Fill;
-        image.RaycastTarget = false;
-        obj.AddComponent<RoundedCorners>().Radius = radius;
-        var rim = obj.AddComponent<Outline>();
-        rim.EffectColor = Rim;
-        rim.EffectDistance = new Vector2(3f, -3f);
-        return obj;
     }
 }

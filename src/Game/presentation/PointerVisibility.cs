@@ -1,4 +1,4 @@
-/// <summary>Beside the <see cref="PointerScript"/>: shows its arrow only while a level is being played and the island is off screen, where there is something to point at.</summary>
+/// <summary>Beside the <see cref="PointerScript"/>: shows its arrow only while a level is being played and the pointer stands on the screen edge toward an island off screen.</summary>
 public sealed class PointerVisibility : Script
 {
     public SceneObject? arrow;
@@ -10,8 +10,8 @@ public sealed class PointerVisibility : Script
         if (arrow is null)
             return;
         pointer ??= GetComponent<PointerScript>();
-        var island = pointer?.islandTr;
-        var show = AppShell.SA.Hide.isGame && island is not null && Camera.Main is { } main && !PointerScript.OnScreen(main.WorldToScreenPoint(island.Position));
+        // The pointer's own verdict of this frame, so that the arrow never shows where it was not put.
+        var show = AppShell.SA.Hide.isGame && GlobalSettings.scr is { gameFinished: false } && pointer is { OnEdge: true };
         if (arrow.ActiveSelf != show)
             arrow.SetActive(show);
     }

@@ -154,10 +154,15 @@ public sealed class FinishSceneTests : GameHarness
         var island = State.island!;
         Assert.Same(island.Transform, pointer.islandTr);
 
-        // The player swims on open water far to the right of the level: the island lies off the left edge.
+        // The player swims on open water far to the right of the level: the island lies off the left
+        // edge, and the arrow there points at it from the player, up and to the left of the screen.
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(0f, arrow.Transform.Position.X, 0.5f);
-        Assert.Equal(180f, arrow.Transform.LocalEulerAngles.Z, 0.5f);
+        var main = Camera.Main!;
+        var from = main.WorldToScreenPoint(PlayerAt);
+        var to = main.WorldToScreenPoint(island.Transform.Position);
+        Assert.Equal(MathF.Atan2(to.Y - from.Y, to.X - from.X) * Maths.Rad2Deg, arrow.Transform.LocalEulerAngles.Z, 0.5f);
+        Assert.InRange(arrow.Transform.LocalEulerAngles.Z, 90f, 180f);
 
         island.Transform.Position = PlayerAt + new Vector3(0f, 0f, 150f);
         Host.Step();

@@ -162,7 +162,7 @@ public sealed class FinishScriptTests : GameHarness
         }
     }
 
-    private (PointerScript Pointer, Transform Arrow, Transform Island) Pointer(Vector3 island) => Batch(() =>
+    private (PointerScript Pointer, Transform Arrow, Transform Island) Pointer(Vector3 island, float cameraYaw = 0f) => Batch(() =>
     {
         var state = new SceneObject("Global Settings").AddComponent<GlobalSettings>();
         var player = new SceneObject("Player");
@@ -170,7 +170,10 @@ public sealed class FinishScriptTests : GameHarness
         var islandObject = new SceneObject("Island");
         islandObject.Transform.Position = island;
         state.island = islandObject;
-        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().Transform;
+        // Behind the player, looking its way.
+        camera.Rotation = Quaternion.Euler(0f, cameraYaw, 0f);
+        camera.Position = camera.Rotation * new Vector3(0f, 0f, -10f);
         var root = new SceneObject("Pointer");
         var arrow = new SceneObject("Arrow", root.Transform);
         var script = root.AddComponent<PointerScript>();
@@ -197,8 +200,9 @@ public sealed class FinishScriptTests : GameHarness
     [Fact]
     public void An_island_on_screen_leaves_the_pointer_where_it_was_while_it_keeps_turning()
     {
-        var (_, arrow, island) = Pointer(new Vector3(-3f, -1f, 40f));
+        var (pointer, arrow, island) = Pointer(new Vector3(-3f, -1f, 40f));
         Host.Step();
+        Assert.False(pointer.OnEdge);
         Assert.Equal(new Vector3(100f, 200f, 0f), arrow.Position);
         var angle = arrow.LocalEulerAngles.Z;
         Assert.InRange(angle, 180f, 270f);
@@ -207,6 +211,23 @@ public sealed class FinishScriptTests : GameHarness
         Host.Step();
         Assert.Equal(new Vector3(100f, 200f, 0f), arrow.Position);
         Assert.InRange(arrow.LocalEulerAngles.Z, 0f, 90f);
+    }
+
+    [Theory]
+    // Swimming a bend to the left, the camera turned with it: an island ahead in the world, a little to
+    // the left, lies off the right of the screen, and the arrow there points right, not the world's way.
+    [InlineData(-2f, 0f, 100f, -30f)]
+    // Behind the camera and to its right: its projection comes out mirrored on the left; the pointer goes right.
+    [InlineData(30f, 0f, -60f, 0f)]
+    public void An_island_off_screen_brings_the_pointer_to_the_edge_of_its_side_pointing_at_it(float x, float y, float z, float cameraYaw)
+    {
+        var (pointer, arrow, _) = Pointer(new Vector3(x, y, z), cameraYaw);
+        Host.Step();
+
+        Assert.True(pointer.OnEdge);
+        Assert.Equal(AppInfo.ScreenWidth, arrow.Position.X, 1e-2f);
+        Assert.InRange(arrow.Position.Y, 0f, AppInfo.ScreenHeight);
+        Assert.True(MathF.Cos(arrow.LocalEulerAngles.Z * Maths.Deg2Rad) > 0.9f, $"the arrow points at {arrow.LocalEulerAngles.Z}°");
     }
 
     [Theory]

@@ -2,16 +2,19 @@ using AppShell;
 
 namespace Marovex.Game.Tests.Presentation;
 
-/// <summary>The finish of the first shipped level as the built-in player reaches it: what the end shot frames and shows, and what leaves the screen.</summary>
+/// <summary>Shipped levels as the built-in player plays them: the island pointer on the way, and at the finish what the end shot frames and shows and what leaves the screen.</summary>
 [Collection(GameStateCollection.Name)]
-public sealed class LevelOneFinishTests : GameHarness
+public sealed class PlayedLevelPresentationTests : GameHarness
 {
-    /// <summary>Plays level 1 with the built-in player up to the frame on which the island is reached.</summary>
-    private void PlayToTheWin()
-    {
+    private void Play(int level) =>
         StartGame(
             () => Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            new GameOptions { Level = 1, Autoplay = true, Levels = 1 });
+            new GameOptions { Level = level, Autoplay = true, Levels = 1 });
+
+    /// <summary>Plays level 1 up to the frame on which the island is reached.</summary>
+    private void PlayToTheWin()
+    {
+        Play(1);
         StepUntil(() => GlobalSettings.scr is { gameFinished: true }, 60 * 90, "the win at the island");
     }
 
@@ -83,9 +86,7 @@ public sealed class LevelOneFinishTests : GameHarness
     [Fact]
     public void The_touch_stick_and_the_island_pointer_leave_the_end_shot_while_the_finger_stays_down()
     {
-        StartGame(
-            () => Runtime.Library.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            new GameOptions { Level = 1, Autoplay = true, Levels = 1 });
+        Play(1);
         var ringShown = false;
         PointerScript? pointer = null;
         StepUntil(
@@ -109,5 +110,43 @@ public sealed class LevelOneFinishTests : GameHarness
         Host.PointerDown(360f, 300f);
         Step(2);
         Assert.False(stick.Background.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // Straight on to the island: it never leaves the screen.
+    [InlineData(1, false)]
+    // S-curves: in each bend the camera turns away from the island.
+    [InlineData(3, true)]
+    public void In_play_the_pointer_shows_only_on_the_screen_edge_toward_an_island_off_screen(int level, bool bends)
+    {
+        Play(level);
+        var shown = 0;
+        // Where the island stood on the screen after the last frame: the pose a frame's pointer sees.
+        Vector3? seen = null;
+        StepUntil(
+            () =>
+            {
+                var main = Camera.Main;
+                if (SceneObject.FindAll<PointerScript>().SingleOrDefault() is { } pointer && pointer.pointerTr!.SceneObject.ActiveInHierarchy)
+                {
+                    shown++;
+                    var at = pointer.pointerTr.Transform.Position;
+                    var angle = pointer.pointerTr.Transform.LocalEulerAngles.Z * Maths.Deg2Rad;
+                    Assert.True(SA.Hide.isGame && !State.gameFinished);
+                    Assert.True(seen is { } island && !PointerScript.OnScreen(island), $"the island at {seen} is on screen");
+                    // On the edge the island lies beyond, and pointing out of the screen over it.
+                    Assert.True(at.X is 0f or 720f || at.Y is 0f or 1280f, $"the pointer at {at} is on no edge");
+                    if (at.X is 0f or 720f)
+                        Assert.True(MathF.Sign(MathF.Cos(angle)) == (at.X > 0f ? 1 : -1), $"at {at} the pointer points at {angle * Maths.Rad2Deg}°");
+                }
+                seen = main is not null && GlobalSettings.scr?.island is { } i ? main.WorldToScreenPoint(i.Transform.Position) : null;
+                return GlobalSettings.scr is { gameFinished: true };
+            },
+            60 * 90,
+            "the win at the island");
+
+        Assert.Equal(bends, shown > 30);
+        if (!bends)
+            Assert.Equal(0, shown);
     }
 }
