@@ -32,12 +32,47 @@ public static class LevelBench
                 break;
             last = median;
         }
+        long[]? least = null;
+        long[]? frameNumbers = null;
         for (var i = 0; i < plays; i++)
-            Play(level, report: true, split ? new SplitProbe() : null);
+        {
+            var (_, steps, numbers) = PlayRecorded(level, report: true, split ? new SplitProbe() : null);
+            if (least is null || least.Length != steps.Length)
+            {
+                least = steps;
+                frameNumbers = numbers;
+                continue;
+            }
+            for (var f = 0; f < least.Length; f++)
+                least[f] = Math.Min(least[f], steps[f]);
+        }
+        if (plays > 1 && least is not null)
+            PrintLeast(plays, least, frameNumbers!);
     }
 
+    /// <summary>
+    /// The step figures of each frame's least cost over the plays: every play runs the same frames,
+    /// and the machine's own interruptions (its timer ticks cost a frame about 30 us every
+    /// millisecond or so here) fall on other frames in each play, so what is left is the game's work.
+    /// </summary>
+    private static void PrintLeast(int plays, long[] least, long[] frameNumbers)
+    {
+        var sorted = (long[])least.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        double At(double p) => Micros(sorted[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)]);
+        Console.WriteLine($"  each frame's least of {plays} plays: step median {At(0.5):0.0} us, p90 {At(0.9):0.0} us, p99 {At(0.99):0.0} us, max {Micros(sorted[n - 1]):0.0} us");
+        var slowest = Enumerable.Range(0, n).OrderByDescending(i => least[i]).Take(8).OrderBy(i => frameNumbers[i]);
+        Console.WriteLine("  its slowest frames: " + string.Join(", ", slowest.Select(i => $"{frameNumbers[i]} {Micros(least[i]):0} us")));
+    }
+
+    private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
+
     /// <returns>The median step of the frames of play, in microseconds.</returns>
-    private static double Play(int level, bool report, SplitProbe? probe)
+    private static double Play(int level, bool report, SplitProbe? probe) => PlayRecorded(level, report, probe).Median;
+
+    /// <returns>The median step of the frames of play in microseconds, and each frame of play's step ticks and number, in order.</returns>
+    private static (double Median, long[] Steps, long[] Frames) PlayRecorded(int level, bool report, SplitProbe? probe)
     {
         Log.ToStandardError = false;
         var data = Directory.CreateTempSubdirectory("marovex-bench-");
@@ -51,6 +86,7 @@ public static class LevelBench
             host.Runtime.Probe = probe;
 
             var samples = new long[MaxFrames];
+            var frameNumbers = new long[MaxFrames];
             var planning = new long[MaxFrames];
             var played = 0;
             var allocated = 0L;
@@ -76,6 +112,7 @@ public static class LevelBench
                 var nav = host.Runtime.GetSystem<NavigationSystem>();
                 planning[played] = (nav?.PlanningTicks ?? 0) - planned;
                 searches += (nav?.SearchCount ?? 0) - searched;
+                frameNumbers[played] = Time.FrameCount;
                 samples[played++] = host.Runtime.LastFrameWorkTicks;
                 allocated += after - before;
                 if (after > before)
@@ -83,11 +120,11 @@ public static class LevelBench
                 gen0 += GC.CollectionCount(0) - collections;
             }
             Trace.Assert(played > 0, "the level must have been played");
+            var inOrder = samples[..played];
             Array.Sort(samples, 0, played);
             Array.Sort(planning, 0, played);
-            double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
             if (!report)
-                return Micros(samples[(played - 1) / 2]);
+                return (Micros(samples[(played - 1) / 2]), inOrder, frameNumbers[..played]);
 
             var outcome = AutoPlayer.scr?.Outcomes.Count > 0 ? AutoPlayer.scr.Outcomes[0] : null;
             double At(long[] sorted, double p) => Micros(sorted[Math.Clamp((int)Math.Ceiling(p * played) - 1, 0, played - 1)]);
@@ -101,7 +138,7 @@ public static class LevelBench
                 Console.WriteLine($"  navigation: {searches} path searches; path planning per frame p99 {At(planning, 0.99):0.0} us, max {Micros(planning[played - 1]):0.0} us");
             Console.WriteLine($"  allocated {allocated / (double)played:0.##} bytes per frame of play ({allocated} in all, in {allocatingFrames} frames), {gen0} gen-0 collections");
             probe?.Print(played, mean);
-            return At(samples, 0.5);
+            return (At(samples, 0.5), inOrder, frameNumbers[..played]);
         }
         finally
         {

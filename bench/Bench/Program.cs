@@ -103,6 +103,11 @@ if (which is "all" or "physics")
     PhysicsBench.Run();
     ran = true;
 }
+if (which is "all" or "cloth")
+{
+    ClothBench.Run();
+    ran = true;
+}
 if (which is "all" or "level")
 {
     // "level 2 10 split": the level, how many reported plays, and whether to split the frame by
@@ -138,7 +143,7 @@ if (which is "all" or "creatures")
 }
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, level [N [plays]] [split], creatures, difficulty [seeds] [skills] [levels=A-B], window [levels] [stress] [frames=N] [rounds=N], startup [rounds=N], all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, cloth, level [N [plays]] [split], creatures, difficulty [seeds] [skills] [levels=A-B], window [levels] [stress] [frames=N] [rounds=N], startup [rounds=N], all");
     return 2;
 }
 return 0;
