@@ -10,7 +10,10 @@ namespace Marovex.Desktop.Rendering;
 /// has shown so far; a text with a new codepoint marks the faces for a reload, which happens once, before the
 /// next drawing. The font files are the ones the game named (<see cref="UiFonts"/>); nothing is
 /// looked up on the machine. Without any readable file, raylib's built-in font serves, with one
-/// warning.
+/// warning. A font's first face is made at once; a further size step of a font already loaded is
+/// rasterised on the thread pool, and until it arrives (uploaded before a later drawing) its texts
+/// are drawn from the font's nearest face, larger ones first: a text growing or shrinking through
+/// the steps in an animation costs the frame no atlas.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
@@ -21,6 +24,8 @@ internal sealed class UiFontCache : IDisposable
 
     private readonly HashSet<int> codepoints = [];
     private readonly Dictionary<(string Path, int Step), UiFontFace?> faces = [];
+    private readonly Dictionary<(string Path, int Step), Task<UiFontFace.Raster?>> rasterising = [];
+    private readonly List<(string Path, int Step)> arrived = new(4);
     // Once per process, however many windows come and go.
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private UiFontFace? builtIn;
@@ -40,6 +45,12 @@ internal sealed class UiFontCache : IDisposable
 
     /// <summary>Faces loaded so far (one per font file and size step).</summary>
     public int FaceCount => faces.Count;
+
+    /// <summary>Changes whenever a face arrives; a text laid out with a stand-in face looks again then.</summary>
+    public int FaceVersion { get; private set; }
+
+    /// <summary>Faces being rasterised on the thread pool.</summary>
+    public int Rasterising => rasterising.Count;
 
     /// <summary>The atlas size step for a text <paramref name="pixels"/> high on screen.</summary>
     public static int StepFor(float pixels)
@@ -67,30 +78,62 @@ internal sealed class UiFontCache : IDisposable
         return added;
     }
 
-    /// <summary>Drops the loaded faces when codepoints were added, so that the next use loads them with every glyph.</summary>
+    /// <summary>
+    /// Drops the loaded faces when codepoints were added, so that the next use loads them with every
+    /// glyph; otherwise uploads the faces rasterised since the last call.
+    /// </summary>
     public void Refresh()
     {
-        if (!stale)
+        if (stale)
+        {
+            stale = false;
+            UnloadFaces();
+            codepointArray = [.. codepoints];
+            Array.Sort(codepointArray);
+            Generation++;
             return;
-        stale = false;
-        UnloadFaces();
-        codepointArray = [.. codepoints];
-        Array.Sort(codepointArray);
-        Generation++;
+        }
+        if (rasterising.Count == 0)
+            return;
+        foreach (var (key, task) in rasterising)
+        {
+            if (task.IsCompleted)
+                arrived.Add(key);
+        }
+        foreach (var key in arrived)
+        {
+            rasterising.Remove(key, out var task);
+            using var raster = task!.IsCompletedSuccessfully ? task.Result : null;
+            faces[key] = raster?.Upload();
+            FaceVersion++;
+        }
+        arrived.Clear();
     }
 
     /// <summary>
     /// The face for a text's font and style at atlas size <paramref name="step"/> (see <see cref="StepFor"/>);
-    /// <paramref name="fakeBold"/> when bold is wanted but the font has no bold file.
+    /// <paramref name="fakeBold"/> when bold is wanted but the font has no bold file, <paramref name="exact"/>
+    /// false when it stands in for one of that step still being rasterised.
     /// </summary>
-    public UiFontFace Face(Font? font, bool bold, int step, out bool fakeBold)
+    public UiFontFace Face(Font? font, bool bold, int step, out bool fakeBold, out bool exact)
     {
         font ??= UiFonts.Default;
         var path = bold ? font.BoldPath ?? font.Path : font.Path;
         fakeBold = bold && font.BoldPath is null;
+        exact = true;
+        if (path is not null && !faces.ContainsKey((path, step)) && StandIn(path, step) is { } standIn)
+        {
+            exact = false;
+            if (!rasterising.ContainsKey((path, step)))
+            {
+                var wanted = codepointArray;
+                rasterising[(path, step)] = Task.Run(() => UiFontFace.Rasterize(path, step, wanted));
+            }
+            return standIn;
+        }
         var face = path is null ? null : Load(path, step, font);
         if (face is null && font != UiFonts.Default)
-            return Face(UiFonts.Default, bold, step, out fakeBold);
+            return Face(UiFonts.Default, bold, step, out fakeBold, out exact);
         if (face is not null)
             return face;
         if (path is null && Warned.Add(""))
@@ -103,6 +146,23 @@ internal sealed class UiFontCache : IDisposable
     {
         UnloadFaces();
         builtIn = null;
+    }
+
+    /// <summary>The loaded face of <paramref name="path"/> nearest to <paramref name="step"/>, a larger one before a smaller; null when it has none.</summary>
+    private UiFontFace? StandIn(string path, int step)
+    {
+        var at = Array.IndexOf(Steps, step);
+        for (var i = at + 1; i < Steps.Length; i++)
+        {
+            if (faces.GetValueOrDefault((path, Steps[i])) is { } larger)
+                return larger;
+        }
+        for (var i = at - 1; i >= 0; i--)
+        {
+            if (faces.GetValueOrDefault((path, Steps[i])) is { } smaller)
+                return smaller;
+        }
+        return null;
     }
 
     private UiFontFace? Load(string path, int step, Font font)
@@ -131,10 +191,25 @@ internal sealed class UiFontCache : IDisposable
             Log.Warning(message);
     }
 
+    /// <summary>Unloads every face; those still being rasterised are waited for and freed, as their glyphs may be out of date.</summary>
     private void UnloadFaces()
     {
         foreach (var face in faces.Values)
             face?.Dispose();
         faces.Clear();
+        foreach (var task in rasterising.Values)
+        {
+            try
+            {
+                task.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A face that failed to rasterise has nothing to free.
+            }
+            if (task.IsCompletedSuccessfully)
+                task.Result?.Dispose();
+        }
+        rasterising.Clear();
     }
 }

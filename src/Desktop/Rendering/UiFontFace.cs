@@ -37,12 +37,21 @@ internal sealed unsafe class UiFontFace : IDisposable
     /// <summary>1 / the atlas's pixel size: multiply by a font size to get canvas units per atlas pixel.</summary>
     public float Scale { get; }
 
+    /// <summary>Rasterises (see <see cref="Rasterize"/>) and uploads at once; null when the file is no readable font.</summary>
+    public static UiFontFace? Load(string path, int pixelSize, int[] codepoints)
+    {
+        using var raster = Rasterize(path, pixelSize, codepoints);
+        return raster?.Upload();
+    }
+
     /// <summary>
     /// Rasterises the codepoints of a TrueType file at <paramref name="pixelSize"/> into an atlas
     /// packed in rows, only as large as the glyphs need (raylib's own packing rounds up to a power
-    /// of two, four times the memory at large sizes); null when the file is no readable font.
+    /// of two, four times the memory at large sizes), with its reduced copies; null when the file is
+    /// no readable font. No graphics call: any thread may do it, and <see cref="Raster.Upload"/> on
+    /// the window's thread makes the face.
     /// </summary>
-    public static UiFontFace? Load(string path, int pixelSize, int[] codepoints)
+    public static Raster? Rasterize(string path, int pixelSize, int[] codepoints)
     {
         var data = File.ReadAllBytes(path);
         GlyphInfo* info;
@@ -78,18 +87,7 @@ internal sealed unsafe class UiFontFace : IDisposable
             g.Image = default;
         }
         MipChain.Reduce(atlas, width, height, levels, 2);
-        Texture2D texture;
-        fixed (byte* a = atlas)
-            texture = Raylib.LoadTextureFromImage(new RlImage { Data = a, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
-        var font = new RlFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = info };
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        // The reduced copies keep a text drawn a little smaller than its atlas (or shrinking in an animation) smooth.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new UiFontFace(font, owned: true);
+        return new Raster(new RlFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = info }, atlas, width, height, levels);
     }
 
     public bool Has(int codepoint) => glyphs.ContainsKey(codepoint);
@@ -174,6 +172,53 @@ internal sealed unsafe class UiFontFace : IDisposable
     }
 
     private static int AlignUp(int n) => (n + 3) & ~3;
+
+    /// <summary>A face's glyphs and atlas pixels, not yet on the GPU; disposing it frees them unless they were uploaded.</summary>
+    public sealed class Raster : IDisposable
+    {
+        private RlFont font;
+        private readonly byte[] atlas;
+        private readonly int width;
+        private readonly int height;
+        private readonly int levels;
+
+        internal Raster(RlFont font, byte[] atlas, int width, int height, int levels)
+        {
+            this.font = font;
+            this.atlas = atlas;
+            this.width = width;
+            this.height = height;
+            this.levels = levels;
+        }
+
+        /// <summary>The face on the GPU, on the window's thread; null when the texture could not be made. Once only.</summary>
+        public UiFontFace? Upload()
+        {
+            if (font.Glyphs is null)
+                throw new InvalidOperationException("The raster was uploaded or freed already.");
+            fixed (byte* a = atlas)
+                font.Texture = Raylib.LoadTextureFromImage(new RlImage { Data = a, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+            var made = font;
+            font = default;
+            if (made.Texture.Id == 0)
+            {
+                Raylib.UnloadFont(made);
+                return null;
+            }
+            // The reduced copies keep a text drawn a little smaller than its atlas (or shrinking in an animation) smooth.
+            Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
+            return new UiFontFace(made, owned: true);
+        }
+
+        public void Dispose()
+        {
+            if (font.Glyphs is null)
+                return;
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+            font = default;
+        }
+    }
 
     private int Index(int codepoint) => glyphs.TryGetValue(codepoint, out var i) ? i : fallback;
 }

@@ -47,6 +47,12 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>Font faces on the GPU (one per font file and atlas size step).</summary>
+    public int FontFaces => fonts.FaceCount;
+
+    /// <summary>Font faces being rasterised off the frame, drawn meanwhile from another step of their font.</summary>
+    public int FontFacesRasterising => fonts.Rasterising;
+
     /// <summary>Draws into a target of the size given at construction.</summary>
     public void Draw() => Draw(defaultWidth, defaultHeight);
 

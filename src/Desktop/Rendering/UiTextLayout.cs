@@ -3,7 +3,8 @@ namespace Marovex.Desktop.Rendering;
 /// <summary>
 /// A text laid out in its rectangle: glyph quads in the element's own space, kept on the text
 /// (<see cref="Graphic.RendererData"/>) and redone only when the string, the style, the
-/// rectangle, the loaded fonts or the atlas size step of its size on screen change.
+/// rectangle, the loaded fonts or the atlas size step of its size on screen change, or when the
+/// face of its step arrives after it was laid out with a stand-in.
 /// </summary>
 internal sealed class UiTextLayout
 {
@@ -23,6 +24,8 @@ internal sealed class UiTextLayout
     private Rect rect;
     private int generation = -1;
     private int step;
+    // The cache's face version while the text stands in another face; -1 once it has its own.
+    private int standInVersion = -1;
 
     public int Count { get; private set; }
 
@@ -48,7 +51,8 @@ internal sealed class UiTextLayout
         var wanted = UiFontCache.StepFor(t.FontSize * pixelsPerUnit);
         if (ReferenceEquals(text, t.Value) && font == f && fontVersion == f.Version && bold == t.Bold && fontSize == t.FontSize
             && alignment == t.Alignment && wrap == t.Wrap && bestFit == t.BestFit && bestFitMin == t.BestFitMinSize
-            && lineSpacing == t.LineSpacing && rect == local && generation == fonts.Generation && step == wanted)
+            && lineSpacing == t.LineSpacing && rect == local && generation == fonts.Generation && step == wanted
+            && (standInVersion < 0 || standInVersion == fonts.FaceVersion))
             return;
         text = t.Value;
         font = f;
@@ -63,17 +67,18 @@ internal sealed class UiTextLayout
         rect = local;
         generation = fonts.Generation;
         step = wanted;
-        Face = fonts.Face(t.Font, t.Bold, step, out var fake);
+        Face = fonts.Face(t.Font, t.Bold, step, out var fake, out var exact);
         FakeBold = fake;
         Layout(Face);
         // A text that best fit shrank is drawn from the atlas of its shrunk size.
         var used = UiFontCache.StepFor(UsedSize * pixelsPerUnit);
         if (used != step)
         {
-            Face = fonts.Face(t.Font, t.Bold, used, out fake);
+            Face = fonts.Face(t.Font, t.Bold, used, out fake, out exact);
             FakeBold = fake;
             Layout(Face);
         }
+        standInVersion = exact ? -1 : fonts.FaceVersion;
     }
 
     private void Layout(UiFontFace face)

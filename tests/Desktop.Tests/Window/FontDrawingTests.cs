@@ -5,7 +5,7 @@ namespace Marovex.Desktop.Tests.Window;
 /// <summary>
 /// The UI fonts in a real window: every face comes from the content folder (no warning, none
 /// falls back to another), the five faces look different, and a large title stays sharp at the
-/// logical size and in a window twice as large.
+/// logical size and in a window twice as large (drawn from the smaller atlas until the larger one arrives).
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
@@ -47,8 +47,15 @@ public sealed class FontDrawingTests : GameHarness
         var sharp = Softness(normal, TitleRow(), 1);
         Assert.True(sharp < 0.22f, $"The title's edges are soft at the logical size: {sharp:0.00} edge pixels per solid one.");
 
+        // The larger atlas is rasterised off the frame: meanwhile the title is drawn from the one it has.
+        var faces = window.Ui.FontFaces;
         window.Resize(1440, 2560);
-        Step(3);
+        Step(1);
+        Assert.Equal(faces, window.Ui.FontFaces);
+        Assert.True(window.Ui.FontFacesRasterising > 0, "The larger atlases were not asked for.");
+        Softness(Shot(window, "fonts-resized.png"), TitleRow(), 2);
+        StepUntil(() => window.Ui.FontFacesRasterising == 0, 300, "the larger atlases");
+        Step(1);
         var doubled = Shot(window, "fonts-doubled.png");
         Assert.Equal((1440, 2560), (doubled.Width, doubled.Height));
         var sharpDoubled = Softness(doubled, TitleRow(), 2);
