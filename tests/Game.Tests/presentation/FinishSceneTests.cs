@@ -172,4 +172,20 @@ public sealed class FinishSceneTests : GameHarness
         Host.Step(2);
         Assert.False(pointer.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_touch_stick_ring_goes_as_the_level_is_lost_with_the_finger_still_down()
+    {
+        var stick = SceneObject.FindAll<TouchStick>().Single();
+        Host.PointerDown(360f, 400f);
+        Host.Step(2);
+        Assert.True(stick.Background!.SceneObject.ActiveSelf);
+
+        while (State.health > 0f)
+            State.GetHit();
+        Host.Step();
+
+        Assert.True(stick.IsHeld);
+        Assert.False(stick.Background.SceneObject.ActiveSelf);
+    }
 }
