@@ -6,9 +6,9 @@ namespace Marovex.Desktop;
 public static partial class Launcher
 {
     /// <summary>Runs the game in <paramref name="window"/>, which opened unless there is an <paramref name="error"/>; the window is closed at the end.</summary>
-    private static int RunWindow(WindowHost window, string? error, Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr, out double? startMillis)
+    private static int RunWindow(WindowHost window, string? error, Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, WindowScreenCapture screenshots, Func<bool> done, TextWriter stderr, out Report.Start? start)
     {
-        startMillis = null;
+        start = null;
         using var closing = window;
         if (error is not null)
         {
@@ -44,7 +44,7 @@ public static partial class Launcher
             }
         }
         if (window.FirstFrameShownAt != 0)
-            startMillis = SinceProcessStart(window.FirstFrameShownAt);
+            start = new Report.Start(SinceProcessStart(window.FirstFrameShownAt), window.FirstFrameCompiledMethods);
         return ExitOk;
     }
 

@@ -85,7 +85,7 @@ public static partial class Launcher
         WindowScreenCapture? screenshots = null;
         WindowHost? window = null;
         var installed = false;
-        double? startMillis = null;
+        Report.Start? start = null;
         // Ctrl+C, SIGTERM and SIGHUP end the run after the frame, with its report; a second one ends it at once.
         bool Stop()
         {
@@ -170,7 +170,7 @@ public static partial class Launcher
             }
             else
             {
-                exit = RunWindow(window!, windowError, game, options, stats, recorded, screenshots!, Done, stderr, out startMillis);
+                exit = RunWindow(window!, windowError, game, options, stats, recorded, screenshots!, Done, stderr, out start);
             }
         }
         catch (Exception ex)
@@ -186,7 +186,7 @@ public static partial class Launcher
                 signal.Dispose();
             window?.Dispose();
             WindowHost.ClosePlatformWindow();
-            exit = Finish(options, runtime, stats, startMillis, journal, installed, recorded, stderr, exit);
+            exit = Finish(options, runtime, stats, start, journal, installed, recorded, stderr, exit);
             runtime?.Dispose();
             journal?.Dispose();
             Log.CloseFile();
@@ -210,7 +210,7 @@ public static partial class Launcher
         };
     }
 
-    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, double? startMillis, EventJournal? journal, bool installed, List<InputEvent>? recorded, TextWriter stderr, int exit)
+    private static int Finish(LaunchOptions options, Runtime? runtime, FrameStats stats, Report.Start? start, EventJournal? journal, bool installed, List<InputEvent>? recorded, TextWriter stderr, int exit)
     {
         if (options.RecordPath is not null && recorded is not null)
         {
@@ -229,7 +229,7 @@ public static partial class Launcher
         {
             try
             {
-                Report.Write(options.ReportPath, Report.Build(runtime, stats, journal?.Count, installed ? GameInstaller.Summary : null, startMillis));
+                Report.Write(options.ReportPath, Report.Build(runtime, stats, journal?.Count, installed ? GameInstaller.Summary : null, start));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -5,7 +5,8 @@ namespace Marovex.Desktop;
 
 /// <summary>
 /// The JSON summary written at exit: what ran, the log's counts, the step costs (<c>step</c>: the
-/// frames of play after a warm-up; <c>allFrames</c>: every frame, loads and menus included), the analytics
+/// frames of play after a warm-up; <c>allFrames</c>: every frame, loads and menus included), in a
+/// window its frame times and its start (<c>window</c>, the start even after one frame), the analytics
 /// calls journalled, and the game's own summary (saved values, haptics, screens, and the built-in
 /// player's levels when it played).
 /// </summary>
@@ -16,8 +17,8 @@ public static class Report
 
     /// <param name="events">Calls in the event journal, or null when there is none.</param>
     /// <param name="game">Reads the game's summary, or null when the game was not installed.</param>
-    /// <param name="startMillis">Milliseconds from the process's start to the window's first frame, when there was one.</param>
-    public static JsonObject Build(Runtime runtime, FrameStats stats, int? events, Func<RunSummary>? game, double? startMillis = null)
+    /// <param name="start">The window's start, when it showed a frame.</param>
+    public static JsonObject Build(Runtime runtime, FrameStats stats, int? events, Func<RunSummary>? game, Start? start = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(stats);
@@ -31,7 +32,7 @@ public static class Report
             ["allFrames"] = Figures(stats.All, null),
         };
         // The start counts even for a run too short to reach the frame figures past the warm-up.
-        if (stats.Intervals > 0 || startMillis is not null)
+        if (stats.Intervals > 0 || start is not null)
         {
             var measured = stats.Intervals > 0;
             var median = stats.IntervalPercentileMillis(0.5);
@@ -40,7 +41,8 @@ public static class Report
                 ["framesPerSecond"] = median > 0 ? Math.Round(1000.0 / median, 1) : null,
                 ["frameMillisMedian"] = measured ? Math.Round(median, 2) : null,
                 ["frameMillisP99"] = measured ? Math.Round(stats.IntervalPercentileMillis(0.99), 2) : null,
-                ["startMillis"] = startMillis is { } start ? Math.Round(start, 1) : null,
+                ["startMillis"] = start is { } s ? Math.Round(s.Millis, 1) : null,
+                ["startCompiledMethods"] = start?.CompiledMethods,
             };
         }
         if (events is { } count)
@@ -90,6 +92,9 @@ public static class Report
         if (summary.Levels is { } levels)
             report["levels"] = JsonSerializer.SerializeToNode(levels, Fields);
     }
+
+    /// <summary>The window's start: milliseconds from the process's start to its first frame shown, and the methods the runtime compiled by then (few when it runs precompiled code).</summary>
+    public readonly record struct Start(double Millis, long CompiledMethods);
 
     public static void Write(string path, JsonObject report)
     {

@@ -67,6 +67,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The <see cref="Stopwatch"/> timestamp at which the first frame was shown, or 0 before that.</summary>
     public long FirstFrameShownAt { get; private set; }
 
+    /// <summary>The methods the runtime had compiled (not run precompiled) when the first frame was shown.</summary>
+    public long FirstFrameCompiledMethods { get; private set; }
+
     public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>
@@ -231,6 +234,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             shown = true;
             FirstFrameShownAt = Stopwatch.GetTimestamp();
+            FirstFrameCompiledMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
             if (restored is { FullScreen: true })
                 Raylib.ToggleBorderlessWindowed();
         }

@@ -56,6 +56,8 @@ public static class DesignAssets
         var (sans, sansBold) = FontFilesOf(UIFont.Sans, content);
         UiFonts.SetDefaultFiles(sans, sansBold);
         runtime.Library.AddProvider(path => (object?)fonts.GetValueOrDefault(path) ?? Art(path));
+        // The first scene's resources want them: painting starts now, beside the rest of the start.
+        _ = Task.Run(() => IconArt.Prepare(Enum.GetNames<UIIcon>()));
     }
 
     private static Sprite? Art(string path)

@@ -34,6 +34,7 @@ public sealed class LaunchWindowTests : GameHarness
         Assert.Equal(1, (int)report["frames"]!);
         var window = report["window"]!;
         Assert.InRange((double)window["startMillis"]!, 1.0, 120_000.0);
+        Assert.True((long)window["startCompiledMethods"]! > 0, "No compiled methods counted at the first frame.");
         // One frame is no sample of the frame time.
         Assert.Null(window["frameMillisMedian"]);
         Assert.False(Raylib_cs.Raylib.IsWindowReady(), "The launcher left its window open.");
