@@ -17,14 +17,15 @@ public static class LevelBench
 
     /// <param name="plays">Reported plays after the warm-up; more than one gives a profiler a longer run to sample.</param>
     /// <param name="split">Also prints where the frames of play went, by system and script type.</param>
-    public static void Run(int level, int plays = 1, bool split = false)
+    /// <param name="cold">Leaves out the warm-up, so that what the process's first play does (its first pick-up, first hit) shows.</param>
+    public static void Run(int level, int plays = 1, bool split = false, bool cold = false)
     {
         // Headless, a level plays in a fraction of a second, far quicker than the runtime promotes hot
         // code to its optimised compile; in the window that happens within the first seconds. Unreported
         // plays with pauses let it get there, so what is measured is the frame a player gets.
         // Six plays at least (two quick-compiled plays agree with each other as well), then until two in a row agree on the median within 5 %.
         var last = double.MaxValue;
-        for (var i = 0; i < MaxWarmUpPlays; i++)
+        for (var i = 0; i < (cold ? 0 : MaxWarmUpPlays); i++)
         {
             var median = Play(level, report: false, null);
             Thread.Sleep(250);
@@ -160,6 +161,8 @@ public static class LevelBench
         private readonly Stack<(Type Type, bool Routine)> inside = new();
         private readonly bool listAllocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") is not null;
         private readonly List<string> listed = [];
+        // BENCH_FRAMES=303,304 prints those frames' splits (the slowest frames line gives their numbers).
+        private readonly HashSet<long> shown = [.. (Environment.GetEnvironmentVariable("BENCH_FRAMES") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(f => long.Parse(f, System.Globalization.CultureInfo.InvariantCulture))];
 
         public void BeginFrame() => frame.Clear();
 
@@ -179,6 +182,8 @@ public static class LevelBench
                 kept[key] = (sum.Ticks + cost.Ticks, sum.Bytes + cost.Bytes);
             }
             mark = GC.GetAllocatedBytesForCurrentThread();
+            if (shown.Contains(Time.FrameCount))
+                Console.WriteLine($"    frame {Time.FrameCount}, {frameTicks * 1e6 / Stopwatch.Frequency:0.0} us: " + string.Join(", ", frame.OrderByDescending(p => p.Value.Ticks).Take(8).Select(p => $"{Name(p.Key)} {p.Value.Ticks * 1e6 / Stopwatch.Frequency:0.0}")));
             frameSplits.Add((frameTicks, frame.Select(p => (p.Key, p.Value.Ticks)).ToArray()));
             OwnBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
         }

@@ -8,14 +8,14 @@ namespace Marovex.Bench;
 /// sweeping through, for N = 50, 100, 500 and 1,000 at the same density, so that every kind of
 /// collider grows. Prints each size's median step cost, the pairs the search compared and the
 /// allocation after warm-up, and how the cost grows with ten times the colliders (linear would be
-/// 10). The sizes take turns over three rounds and each size's figure is the median of its rounds,
+/// 10). The sizes take turns over seven rounds and each size's figure is the median of its rounds,
 /// so that a busy spell on the machine does not land on one size alone.
 /// </summary>
 public static class PhysicsBench
 {
-    private const int Warmup = 300;
-    private const int Measured = 2000;
-    private const int Rounds = 3;
+    private const int Warmup = 200;
+    private const int Measured = 1000;
+    private const int Rounds = 7;
 
     public static void Run()
     {

@@ -110,17 +110,23 @@ if (which is "all" or "cloth")
 }
 if (which is "all" or "level")
 {
-    // "level 2 10 split": the level, how many reported plays, and whether to split the frame by
-    // system and script; the third level, once, unsplit by default.
+    // "level 2 10 split cold": the level, how many reported plays, whether to split the frame by
+    // system and script, and whether to leave out the warm-up; the third level, once, unsplit and warmed up by default.
     var level = 3;
     var plays = 1;
     var split = false;
+    var cold = false;
     var numbers = 0;
     for (var i = 1; i < args.Length; i++)
     {
         if (args[i] == "split")
         {
             split = true;
+            continue;
+        }
+        if (args[i] == "cold")
+        {
+            cold = true;
             continue;
         }
         if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || numbers == 2)
@@ -133,7 +139,7 @@ if (which is "all" or "level")
         else
             plays = n;
     }
-    LevelBench.Run(level, plays, split);
+    LevelBench.Run(level, plays, split, cold);
     ran = true;
 }
 if (which is "all" or "creatures")
@@ -143,7 +149,7 @@ if (which is "all" or "creatures")
 }
 if (!ran)
 {
-    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, cloth, level [N [plays]] [split], creatures, difficulty [seeds] [skills] [levels=A-B], window [levels] [stress] [frames=N] [rounds=N], startup [rounds=N], all");
+    Console.Error.WriteLine($"bench: unknown benchmark \"{which}\"; known: frame, physics, cloth, level [N [plays]] [split] [cold], creatures, difficulty [seeds] [skills] [levels=A-B], window [levels] [stress] [frames=N] [rounds=N], startup [rounds=N], all");
     return 2;
 }
 return 0;

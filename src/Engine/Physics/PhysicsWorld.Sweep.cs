@@ -106,9 +106,12 @@ public sealed partial class PhysicsWorld
 
     private void RefreshSweep()
     {
-        var items = sweepItems;
-        for (var i = 0; i < sweepCount; i++)
-            items[i].Refresh();
+        // In the runtime's order (that of switching on, close to that of making) rather than the
+        // sorted one: it reads each collider's object, transform and body, and going through memory
+        // in order keeps a large scene's step from waiting on the processor's caches.
+        var tracked = trackedColliders!;
+        for (var i = 0; i < tracked.Count; i++)
+            tracked[i].Refresh();
         if (sweepCount > 0)
             SortSweep();
     }
