@@ -463,15 +463,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void SetSceneUniforms(NVector3 cameraPosition)
     {
-        var env = runtime.Render;
-        if (env.AmbientMode == AmbientMode.Gradient)
-            shader.SetAmbient(Rgb(env.AmbientSkyColor), Rgb(env.AmbientGroundColor));
-        else
-            shader.SetAmbient(Rgb(env.AmbientColor), Rgb(env.AmbientColor));
-        shader.SetFog(env.Fog, env.FogStart, env.FogEnd, Rgb(env.FogColor), cameraPosition);
-
         // Directional lights take the slots first: they light everything, point lights only what is near.
         var n = 0;
+        var anyPoint = false;
         for (var pass = 0; pass < 2 && n < SceneShader.MaxLights; pass++)
         {
             var wantPoint = pass == 1;
@@ -484,9 +478,18 @@ public sealed partial class SceneRenderer : IDisposable
                 var lt = light.Transform;
                 var vector = isPoint ? RaylibSpace.Point(lt.Position) : RaylibSpace.Point(-(lt.Rotation * Vector3.Forward));
                 shader.StageLight(n++, vector, isPoint, Rgb(light.Color) * light.Intensity, light.Range);
+                anyPoint |= isPoint;
             }
         }
+        shader.UseLights(n, anyPoint);
         shader.CommitLights(n);
+
+        var env = runtime.Render;
+        if (env.AmbientMode == AmbientMode.Gradient)
+            shader.SetAmbient(Rgb(env.AmbientSkyColor), Rgb(env.AmbientGroundColor));
+        else
+            shader.SetAmbient(Rgb(env.AmbientColor), Rgb(env.AmbientColor));
+        shader.SetFog(env.Fog, env.FogStart, env.FogEnd, Rgb(env.FogColor), cameraPosition);
     }
 
     private void Clear(Camera camera, Vector3 forward, Vector3 up, float fov)

@@ -13,7 +13,10 @@ namespace Marovex.Desktop.Rendering;
 /// which pays for every line of a fragment shader on every pixel (even in a branch not taken),
 /// as small as a bare raylib program's: the fragment stage passes the colour on. So each kind of
 /// surface has a program of its own: <see cref="Plain"/>, <see cref="Instanced"/> (the same, placed
-/// per instance) and <see cref="Water"/> (swells in the vertex stage).
+/// per instance) and <see cref="Water"/> (swells in the vertex stage). The vertex stage runs on the
+/// drawing thread there, and a loop over lights costs it a quarter of a full scene's frame: while the
+/// lights are one directional light or none, programs lit by that light alone are used, and the
+/// general ones are compiled the first time a scene has more (see <see cref="UseLights"/>).
 /// Positions and directions are in raylib's (mirrored) world space.
 /// </summary>
 internal sealed class SceneShader : IDisposable
@@ -76,6 +79,9 @@ internal sealed class SceneShader : IDisposable
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             #endif
             vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            #ifdef SUN_ONLY
+            light += uLightColor[0].rgb * max(dot(n, uLightVector[0].xyz), 0.0);
+            #else
             for (int i = 0; i < 4; i++)
             {
                 if (i >= uLightCount) break;
@@ -91,6 +97,7 @@ internal sealed class SceneShader : IDisposable
                 }
                 light += uLightColor[i].rgb * (max(dot(n, toLight), 0.0) * fade);
             }
+            #endif
             vec3 rgb = base.rgb * mix(vec3(1.0), light, uLit);
             float clear = 1.0;
             if (uFog.x > 0.5)
@@ -115,7 +122,10 @@ internal sealed class SceneShader : IDisposable
 
     private readonly float[] lightVectors = new float[MaxLights * 4];
     private readonly float[] lightColors = new float[MaxLights * 4];
-    private Program[] programs = [];
+    private readonly List<Program> programs = [];
+    private Program[]? sunOnly;
+    private Program[]? general;
+    private float waveTime;
     private bool loaded;
 
     /// <summary>Lit or unlit meshes placed by the model matrix.</summary>
@@ -131,17 +141,55 @@ internal sealed class SceneShader : IDisposable
     {
         if (loaded)
             return;
-        Plain = new Program("scene shader", "");
-        Instanced = new Program("instanced scene shader", "#define INSTANCED\n");
-        Water = new Program("water shader", "#define WATER\n");
-        programs = [Plain, Instanced, Water];
+        sunOnly = LoadSet("#define SUN_ONLY\n", " lit by one directional light");
+        Select(sunOnly);
+        loaded = true;
+    }
+
+    /// <summary>
+    /// Picks the programs for the lights about to be staged: those lit by light 0 alone while there
+    /// is at most one light and it is directional, else the general ones (compiled on first use).
+    /// Call before the scene's uniforms are set.
+    /// </summary>
+    public void UseLights(int count, bool anyPoint)
+    {
+        if (count <= 1 && !anyPoint)
+        {
+            Select(sunOnly!);
+            return;
+        }
+        if (general is null)
+        {
+            general = LoadSet("", "");
+            foreach (var p in general)
+                p.Set(p.Time, waveTime);
+        }
+        Select(general);
+    }
+
+    private Program[] LoadSet(string defines, string what)
+    {
+        Program[] set =
+        [
+            new Program("scene shader" + what, defines),
+            new Program("instanced scene shader" + what, defines + "#define INSTANCED\n"),
+            new Program("water shader" + what, defines + "#define WATER\n"),
+        ];
         unsafe
         {
             // raylib hands the instance matrices to the attribute at the model matrix's location.
-            var shader = Instanced.Material.Shader;
+            var shader = set[1].Material.Shader;
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
-        loaded = true;
+        programs.AddRange(set);
+        return set;
+    }
+
+    private void Select(Program[] set)
+    {
+        Plain = set[0];
+        Instanced = set[1];
+        Water = set[2];
     }
 
     public void SetAmbient(NVector3 sky, NVector3 ground)
@@ -182,6 +230,8 @@ internal sealed class SceneShader : IDisposable
 
     public void CommitLights(int count)
     {
+        // The programs lit by one light read slot 0 whatever the count: an unused slot must add nothing.
+        Array.Clear(lightColors, count * 4, (MaxLights - count) * 4);
         foreach (var p in programs)
         {
             var shader = p.Material.Shader;
@@ -194,6 +244,7 @@ internal sealed class SceneShader : IDisposable
     /// <summary>The time the waves are at; set once per frame before drawing.</summary>
     public void SetWaveTime(float seconds)
     {
+        waveTime = seconds;
         foreach (var p in programs)
             p.Set(p.Time, seconds);
     }
@@ -212,7 +263,8 @@ internal sealed class SceneShader : IDisposable
         // Also unloads the shaders, which are not raylib's default one.
         foreach (var p in programs)
             Raylib.UnloadMaterial(p.Material);
-        programs = [];
+        programs.Clear();
+        sunOnly = general = null;
         loaded = false;
     }
 
