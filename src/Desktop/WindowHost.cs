@@ -151,6 +151,8 @@ public sealed class WindowHost : IDisposable
             }
             Raylib.SetWindowMinSize(renderer.Width / 8, renderer.Height / 8);
             Raylib.SetExitKey(KeyboardKey.Null);
+            var box = FrameSurface.InWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.Width, renderer.Height);
+            ui.PrefetchFonts(box.Width, box.Height);
             renderer.Load();
         }
         catch (InvalidOperationException ex)

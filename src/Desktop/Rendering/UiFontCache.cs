@@ -103,7 +103,7 @@ internal sealed class UiFontCache : IDisposable
         foreach (var key in arrived)
         {
             rasterising.Remove(key, out var task);
-            using var raster = task!.IsCompletedSuccessfully ? task.Result : null;
+            using var raster = Finished(task!);
             faces[key] = raster?.Upload();
             FaceVersion++;
         }
@@ -121,15 +121,21 @@ internal sealed class UiFontCache : IDisposable
         var path = bold ? font.BoldPath ?? font.Path : font.Path;
         fakeBold = bold && font.BoldPath is null;
         exact = true;
-        if (path is not null && !faces.ContainsKey((path, step)) && StandIn(path, step) is { } standIn)
+        if (path is not null && !faces.ContainsKey((path, step)))
         {
-            exact = false;
-            if (!rasterising.ContainsKey((path, step)))
+            if (StandIn(path, step) is { } standIn)
             {
-                var wanted = codepointArray;
-                rasterising[(path, step)] = Task.Run(() => UiFontFace.Rasterize(path, step, wanted));
+                exact = false;
+                Rasterise(path, step);
+                return standIn;
             }
-            return standIn;
+            // Asked for ahead (see Prefetch): wait for it rather than make it a second time.
+            if (rasterising.Remove((path, step), out var ahead) && Finished(ahead) is { } raster)
+            {
+                using (raster)
+                    faces[(path, step)] = raster.Upload();
+                FaceVersion++;
+            }
         }
         var face = path is null ? null : Load(path, step, font);
         if (face is null && font != UiFonts.Default)
@@ -142,10 +148,40 @@ internal sealed class UiFontCache : IDisposable
         return builtIn ??= new UiFontFace(Raylib.GetFontDefault(), owned: false);
     }
 
+    /// <summary>Starts rasterising the face that <see cref="Face"/> would give for these on the thread pool, unless it is there or on its way.</summary>
+    public void Prefetch(Font? font, bool bold, int step)
+    {
+        font ??= UiFonts.Default;
+        var path = bold ? font.BoldPath ?? font.Path : font.Path;
+        if (path is not null && !faces.ContainsKey((path, step)) && File.Exists(path))
+            Rasterise(path, step);
+    }
+
     public void Dispose()
     {
         UnloadFaces();
         builtIn = null;
+    }
+
+    private void Rasterise(string path, int step)
+    {
+        if (rasterising.ContainsKey((path, step)))
+            return;
+        var wanted = codepointArray;
+        rasterising[(path, step)] = Task.Run(() => UiFontFace.Rasterize(path, step, wanted));
+    }
+
+    /// <summary>The raster of <paramref name="task"/> once it has finished; null when it failed.</summary>
+    private static UiFontFace.Raster? Finished(Task<UiFontFace.Raster?> task)
+    {
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The loaded face of <paramref name="path"/> nearest to <paramref name="step"/>, a larger one before a smaller; null when it has none.</summary>
@@ -198,18 +234,7 @@ internal sealed class UiFontCache : IDisposable
             face?.Dispose();
         faces.Clear();
         foreach (var task in rasterising.Values)
-        {
-            try
-            {
-                task.Wait();
-            }
-            catch (AggregateException)
-            {
-                // A face that failed to rasterise has nothing to free.
-            }
-            if (task.IsCompletedSuccessfully)
-                task.Result?.Dispose();
-        }
+            Finished(task)?.Dispose();
         rasterising.Clear();
     }
 }

@@ -7,6 +7,31 @@ public sealed partial class UiRenderer
 
     private float shapeOffsetShift;
 
+    /// <summary>
+    /// Starts rasterising, on the thread pool, the font faces that the texts on screen now ask for
+    /// in a target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/>: a window's
+    /// first frame then only uploads them.
+    /// </summary>
+    public void PrefetchFonts(int targetWidth, int targetHeight)
+    {
+        width = targetWidth;
+        height = targetHeight;
+        if (runtime.GetSystem<UiSystem>() is not { } system)
+            return;
+        system.CollectDrawList(items);
+        PrepareTexts();
+        foreach (var item in items)
+        {
+            var camera = item.Canvas.ProjectionCamera;
+            if (item.Graphic is not Text { Value.Length: > 0 } text || (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace && camera is null))
+                continue;
+            var rect = text.RectTransform.LocalRect;
+            shape.Projector.Setup(text.Transform.LocalToWorldMatrix, camera, width, height);
+            fonts.Prefetch(text.Font, text.Bold, UiFontCache.StepFor(text.FontSize * shape.Projector.PixelsPerUnit(rect.Center.X, rect.Center.Y)));
+        }
+        items.Clear();
+    }
+
     private void DrawText(Text text, Rect rect)
     {
         if (text.Value.Length == 0 || text.RendererData is not UiTextLayout layout)

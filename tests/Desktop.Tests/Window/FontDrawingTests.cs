@@ -26,6 +26,8 @@ public sealed class FontDrawingTests : GameHarness
         Build(Runtime);
         using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);
+        // The first frame's faces are on their way as the window opens.
+        Assert.Equal((0, Enum.GetValues<UIFont>().Length + 1), (window.Ui.FontFaces, window.Ui.FontFacesRasterising));
         DriveWith(window.StepFrame);
         Step(3);
         var normal = Shot(window, "fonts.png");
