@@ -19,7 +19,8 @@ public sealed class AnimationSystem : IFrameSystem
     public static AnimationSystem EnsureRegistered(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static r => new AnimationSystem(r));
+        // The delegate only when the system is missing: its first making allocates, and later calls come in play.
+        return runtime.GetSystem<AnimationSystem>() ?? runtime.GetOrAddSystem(static r => new AnimationSystem(r));
     }
 
     public void AfterScripts()

@@ -30,7 +30,8 @@ public sealed class CameraRigSystem : IFrameSystem
     public static CameraRigSystem EnsureRegistered(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static r => new CameraRigSystem(r));
+        // The delegate only when the system is missing: its first making allocates, and later calls come in play.
+        return runtime.GetSystem<CameraRigSystem>() ?? runtime.GetOrAddSystem(static r => new CameraRigSystem(r));
     }
 
     internal long NextOrder() => ++order;

@@ -8,6 +8,12 @@ public abstract class TrackedBehaviour<TSelf> : Behaviour where TSelf : TrackedB
 {
     private static readonly Func<TSelf, int, int> Reindex = static (item, i) => item.trackIndex = i;
 
+    // Declared, so that the delegate above is made before the first component of the kind exists
+    // (with the scene) rather than at the first removal (an object switched off in play).
+    static TrackedBehaviour()
+    {
+    }
+
     [NotCloned] private int trackIndex = -1;
 
     internal override void OnAttachedLive()

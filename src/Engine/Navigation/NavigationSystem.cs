@@ -54,7 +54,8 @@ public sealed class NavigationSystem : IFrameSystem
     public static NavigationSystem EnsureRegistered(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static r => new NavigationSystem(r));
+        // The delegate only when the system is missing: its first making allocates, and later calls come in play.
+        return runtime.GetSystem<NavigationSystem>() ?? runtime.GetOrAddSystem(static r => new NavigationSystem(r));
     }
 
     /// <summary>Side of a grid cell in world units (default 1). Smaller cells find narrower gaps and cost more.</summary>

@@ -16,7 +16,12 @@ public sealed class ParticleSimulation : IFrameSystem
 
     private ParticleSimulation(Runtime runtime) => this.runtime = runtime;
 
-    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new ParticleSimulation(r));
+    internal static void EnsureRunning(Runtime runtime)
+    {
+        // Without a delegate, whose first making would allocate in the frame that first needs the system.
+        if (runtime.GetSystem<ParticleSimulation>() is null)
+            runtime.AddSystem(new ParticleSimulation(runtime));
+    }
 
     public void AfterFrame()
     {

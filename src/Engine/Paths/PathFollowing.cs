@@ -20,7 +20,12 @@ public sealed class PathFollowing : IFrameSystem
         followers = runtime.Tracked<PathFollower>();
     }
 
-    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new PathFollowing(r));
+    internal static void EnsureRunning(Runtime runtime)
+    {
+        // Without a delegate, whose first making would allocate in the frame that first needs the system.
+        if (runtime.GetSystem<PathFollowing>() is null)
+            runtime.AddSystem(new PathFollowing(runtime));
+    }
 
     public void AfterScripts()
     {

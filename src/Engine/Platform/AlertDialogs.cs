@@ -79,7 +79,8 @@ public sealed class AlertDialogs : IFrameSystem
     public static AlertDialogs For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static r => new AlertDialogs(r));
+        // The delegate only when the system is missing: its first making allocates, and later calls come in play.
+        return runtime.GetSystem<AlertDialogs>() ?? runtime.GetOrAddSystem(static r => new AlertDialogs(r));
     }
 
     void IFrameSystem.TakeInput()

@@ -12,7 +12,12 @@ public sealed class IkSolving : IFrameSystem
 
     private IkSolving(Runtime runtime) => rigs = runtime.Tracked<IkRig>();
 
-    internal static void EnsureRunning(Runtime runtime) => runtime.GetOrAddSystem(static r => new IkSolving(r));
+    internal static void EnsureRunning(Runtime runtime)
+    {
+        // Without a delegate, whose first making would allocate in the frame that first needs the system.
+        if (runtime.GetSystem<IkSolving>() is null)
+            runtime.AddSystem(new IkSolving(runtime));
+    }
 
     public void AfterFrame()
     {

@@ -27,7 +27,8 @@ public sealed partial class UiSystem : IFrameSystem
     public static UiSystem For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static r => new UiSystem(r));
+        // The delegate only when the system is missing: its first making allocates, and later calls come in play.
+        return runtime.GetSystem<UiSystem>() ?? runtime.GetOrAddSystem(static r => new UiSystem(r));
     }
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with every graphic to draw this frame, in draw order; lays out what changed.</summary>

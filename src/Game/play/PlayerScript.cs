@@ -6,6 +6,11 @@ public sealed class PlayerScript : Script
     private static readonly WaitSeconds BiteCooldown = new(1f);
     private static readonly WaitSeconds ObstacleCooldown = new(2.5f);
 
+    // Declared, so that the waits above are made with the first player rather than at its first contact.
+    static PlayerScript()
+    {
+    }
+
     public bool canAttackable = true;
     public int woodCount;
     public float offSetZ;

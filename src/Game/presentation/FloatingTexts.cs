@@ -9,6 +9,11 @@ public static class FloatingTexts
 
     private static readonly string[] Plus = ["+0", "+1", "+2", "+3", "+4", "+5", "+6", "+7", "+8", "+9"];
 
+    // Declared, so that the table is made when the pool is built, not at the first pick-up.
+    static FloatingTexts()
+    {
+    }
+
     /// <summary>"+<paramref name="n"/>", made once for the small numbers wood gives, so that a pick-up allocates nothing.</summary>
     public static string PlusText(int n) => (uint)n < (uint)Plus.Length ? Plus[n] : "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
