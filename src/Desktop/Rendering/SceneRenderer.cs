@@ -86,6 +86,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Mesh renderers skipped in the last frame because they were outside a camera's view.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>Mesh renderers among <see cref="LastCulled"/> that were in a camera's view but wholly hidden by its fog.</summary>
+    public int LastFogged { get; private set; }
+
     /// <summary>Stopwatch ticks spent issuing the last frame's drawing (the GPU may finish later).</summary>
     public long LastRenderTicks { get; private set; }
 
@@ -208,6 +211,7 @@ public sealed partial class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         LastMeshes = 0;
         LastCulled = 0;
+        LastFogged = 0;
         shader.SetWaveTime((float)runtime.Clock.Time);
 
         surface = target;
@@ -354,10 +358,13 @@ public sealed partial class SceneRenderer : IDisposable
                 continue;
             var material = r.Material ?? MissingMaterial;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!InView(volume, mesh, model, out var center, out _, material.Fogged))
+            var seen = InView(volume, mesh, model, out var center, out var radius);
+            if (!seen || (material.Fogged && volume.HiddenByFog(center, radius)))
             {
                 meshes.Touch(mesh, frame);
                 LastCulled++;
+                if (seen)
+                    LastFogged++;
                 continue;
             }
             LastMeshes++;

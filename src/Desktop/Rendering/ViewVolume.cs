@@ -41,9 +41,9 @@ internal readonly struct ViewVolume
 
     public bool Sees(Vector3 center, float radius, bool fogged = false)
     {
-        var d = center - position;
-        if (fogged && d.SqrMagnitude > (fogEnd + radius) * (fogEnd + radius))
+        if (fogged && HiddenByFog(center, radius))
             return false;
+        var d = center - position;
         var z = Vector3.Dot(d, forward);
         if (z < near - radius || z > far + radius)
             return false;
@@ -53,4 +53,7 @@ internal readonly struct ViewVolume
         var y = Vector3.Dot(d, up);
         return MathF.Abs(y) <= z * tanY + radius * secY;
     }
+
+    /// <summary>Whether the whole sphere lies beyond the fog's end.</summary>
+    public bool HiddenByFog(Vector3 center, float radius) => (center - position).SqrMagnitude > (fogEnd + radius) * (fogEnd + radius);
 }

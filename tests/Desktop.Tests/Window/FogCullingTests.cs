@@ -49,6 +49,7 @@ public sealed class FogCullingTests : GameHarness
 
         Assert.Equal(3, window.Renderer.LastMeshes);
         Assert.Equal(1, window.Renderer.LastCulled);
+        Assert.Equal(1, window.Renderer.LastFogged);
         var fog = FogColor.ToBytes();
         foreach (var (at, what) in (ReadOnlySpan<(Vector3, string)>)[(new(6f, 0f, 59f), "unfogged"), (new(0f, -3f, 24f), "near")])
         {
@@ -61,5 +62,6 @@ public sealed class FogCullingTests : GameHarness
         camera.ClearColor = Color.Black;
         Step(1);
         Assert.Equal(0, window.Renderer.LastCulled);
+        Assert.Equal(0, window.Renderer.LastFogged);
     }
 }
