@@ -38,6 +38,7 @@ public static partial class GameInstaller
         if (options.Design is { } design && Config.TryParseDesignVersion(design, out var version))
             Config.ApplyDesignLook(version);
         Options = options;
+        DesignAssets.StartPaintingIcons();
         Platform.Use(services ?? PlatformServices.Silent);
 
         if (runtime.GetSystem<PhysicsWorld>() is null)

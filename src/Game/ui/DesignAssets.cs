@@ -56,9 +56,13 @@ public static class DesignAssets
         var (sans, sansBold) = FontFilesOf(UIFont.Sans, content);
         UiFonts.SetDefaultFiles(sans, sansBold);
         runtime.Library.AddProvider(path => (object?)fonts.GetValueOrDefault(path) ?? Art(path));
-        // The first scene's resources want them: painting starts now, beside the rest of the start.
-        _ = Task.Run(() => IconArt.Prepare(Enum.GetNames<UIIcon>()));
     }
+
+    /// <summary>
+    /// Starts painting every set's icons on the thread pool, beside the rest of a start, so that the
+    /// first scene's resources find them ready (a request meeting a picture still being painted waits for it).
+    /// </summary>
+    public static void StartPaintingIcons() => _ = Task.Run(() => IconArt.Prepare(Enum.GetNames<UIIcon>()));
 
     private static Sprite? Art(string path)
     {
