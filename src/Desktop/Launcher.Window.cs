@@ -17,13 +17,31 @@ public static partial class Launcher
             return ExitFailure;
         }
         screenshots.Window = window;
-        using var audio = RaylibSoundOutput.Open();
         var sounds = SoundSystem.For(runtime);
-        sounds.Output = audio;
+        RaylibSoundOutput? audio = null;
+        try
+        {
+            return Frames(window, runtime, options, stats, recorded, done, sounds, ref audio, out start);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    private static int Frames(WindowHost window, Runtime runtime, LaunchOptions options, FrameStats stats, List<InputEvent>? recorded, Func<bool> done, SoundSystem sounds, ref RaylibSoundOutput? audio, out Report.Start? start)
+    {
+        start = null;
         var frameStarted = Stopwatch.GetTimestamp();
         var nextShot = 0;
         while (!done())
         {
+            // The sound device opens once the first frame is up: the loading screen plays nothing, and opening it can take a while.
+            if (audio is null && window.FirstFrameShownAt != 0)
+            {
+                audio = RaylibSoundOutput.Open();
+                sounds.Output = audio;
+            }
             stats.BeginFrame();
             if (!window.StepFrame())
                 break;
