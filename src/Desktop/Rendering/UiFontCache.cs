@@ -26,6 +26,8 @@ internal sealed class UiFontCache : IDisposable
     private readonly Dictionary<(string Path, int Step), UiFontFace?> faces = [];
     private readonly Dictionary<(string Path, int Step), Task<UiFontFace.Raster?>> rasterising = [];
     private readonly List<(string Path, int Step)> arrived = new(4);
+    // Rasters made for glyphs that are out of date: freed once finished, never waited for in a frame.
+    private readonly List<Task<UiFontFace.Raster?>> abandoned = [];
     // Once per process, however many windows come and go.
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private UiFontFace? builtIn;
@@ -84,6 +86,8 @@ internal sealed class UiFontCache : IDisposable
     /// </summary>
     public void Refresh()
     {
+        if (abandoned.Count > 0)
+            FreeAbandoned(wait: false);
         if (stale)
         {
             stale = false;
@@ -160,6 +164,7 @@ internal sealed class UiFontCache : IDisposable
     public void Dispose()
     {
         UnloadFaces();
+        FreeAbandoned(wait: true);
         builtIn = null;
     }
 
@@ -227,14 +232,24 @@ internal sealed class UiFontCache : IDisposable
             Log.Warning(message);
     }
 
-    /// <summary>Unloads every face; those still being rasterised are waited for and freed, as their glyphs may be out of date.</summary>
+    /// <summary>Unloads every face; those still being rasterised are abandoned, as their glyphs may be out of date.</summary>
     private void UnloadFaces()
     {
         foreach (var face in faces.Values)
             face?.Dispose();
         faces.Clear();
-        foreach (var task in rasterising.Values)
-            Finished(task)?.Dispose();
+        abandoned.AddRange(rasterising.Values);
         rasterising.Clear();
+    }
+
+    private void FreeAbandoned(bool wait)
+    {
+        for (var i = abandoned.Count - 1; i >= 0; i--)
+        {
+            if (!wait && !abandoned[i].IsCompleted)
+                continue;
+            Finished(abandoned[i])?.Dispose();
+            abandoned.RemoveAt(i);
+        }
     }
 }

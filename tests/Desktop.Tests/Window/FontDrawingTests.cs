@@ -56,6 +56,8 @@ public sealed class FontDrawingTests : GameHarness
         Assert.Equal(faces, window.Ui.FontFaces);
         Assert.True(window.Ui.FontFacesRasterising > 0, "The larger atlases were not asked for.");
         Softness(Shot(window, "fonts-resized.png"), TitleRow(), 2);
+        // A letter no text had before makes every face again, those still being rasterised too.
+        SceneObject.FindAll<Text>().First(t => t.Value == Sample).Value = Sample + " é";
         StepUntil(() => window.Ui.FontFacesRasterising == 0, 300, "the larger atlases");
         Step(1);
         var doubled = Shot(window, "fonts-doubled.png");
