@@ -280,7 +280,7 @@ public sealed class RoutineScheduler
             Log.Error($"{owner.GetType().Name} on {owner.SceneObject.Path} has no parameterless method \"{methodName}\" to call later.");
             return;
         }
-        calls.Add(new DelayedCall(owner, methodName, method, runtime.Clock.Time + System.Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
+        calls.Add(new DelayedCall(owner, methodName, Bind(owner, method), runtime.Clock.Time + System.Math.Max(0f, delay), repeat, runtime.Clock.FrameCount + 1));
     }
 
     internal void CancelInvoke(LifecycleBehaviour owner, string? methodName)
@@ -324,11 +324,11 @@ public sealed class RoutineScheduler
                 c.Cancelled = true;
             try
             {
-                c.Method.Invoke(c.Owner, null);
+                c.Call();
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                runtime.ReportFailure(c.Owner, $"the delayed call {c.Name}", ex.InnerException ?? ex);
+                runtime.ReportFailure(c.Owner, $"the delayed call {c.Name}", ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
             }
         }
         var w = 0;
@@ -367,11 +367,29 @@ public sealed class RoutineScheduler
         return null;
     }
 
-    private sealed class DelayedCall(LifecycleBehaviour owner, string name, MethodInfo method, double due, float repeat, long dueFrame)
+    private static readonly MethodInfo DropResult = typeof(RoutineScheduler).GetMethod(nameof(Dropping), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A delegate bound when the call is asked for: a method invoked through reflection builds its
+    // invoker on its first calls, which would allocate in the frame the call falls due.
+    // A method that returns a value has it dropped, as a delayed call has nowhere to give it.
+    private static Action Bind(LifecycleBehaviour owner, MethodInfo method)
+    {
+        var returned = method.ReturnType;
+        if (returned == typeof(void))
+            return method.CreateDelegate<Action>(owner);
+        if (returned.IsByRef || returned.IsPointer || returned.IsByRefLike)
+            return () => method.Invoke(owner, null);
+        var call = method.CreateDelegate(typeof(Func<>).MakeGenericType(returned), owner);
+        return (Action)DropResult.MakeGenericMethod(returned).Invoke(null, [call])!;
+    }
+
+    private static Action Dropping<T>(Func<T> call) => () => call();
+
+    private sealed class DelayedCall(LifecycleBehaviour owner, string name, Action call, double due, float repeat, long dueFrame)
     {
         public LifecycleBehaviour Owner { get; } = owner;
         public string Name { get; } = name;
-        public MethodInfo Method { get; } = method;
+        public Action Call { get; } = call;
         public double Due { get; set; } = due;
         public float Repeat { get; } = repeat;
         public long DueFrame { get; } = dueFrame;

@@ -181,6 +181,47 @@ public sealed class RoutineTests : EngineFixture
         Assert.False(script.IsInvoking());
     }
 
+    [Fact]
+    public void Delayed_calls_run_without_allocating_from_the_first_call_on_and_report_a_failure()
+    {
+        script.Enabled = false;
+        var owner = new SceneObject("Counter").AddComponent<Counter>();
+        Host.Step();
+        owner.Invoke("Tick", 0f);
+        owner.InvokeRepeating("Bump", 0f, 1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step();
+        var first = GC.GetAllocatedBytesForCurrentThread() - before;
+        Host.Step(3);
+        Assert.Equal(0, first);
+        Assert.Equal((1, 4), (owner.ticks, owner.bumps));
+
+        Runtime.FailuresAreFatal = false;
+        var lines = new List<string>();
+        Log.Written += (level, message) => { if (level == LogLevel.Error) lines.Add(message); };
+        owner.Invoke(nameof(Counter.Fail), 0f);
+        Host.Step(2);
+        Assert.Contains("planned", Assert.Single(lines));
+        Assert.Equal(6, owner.bumps);
+    }
+
+    private class CounterBase : Script
+    {
+        public int ticks;
+
+        // Private and on a base type, as a script's own helpers are.
+        private void Tick() => ticks++;
+    }
+
+    private sealed class Counter : CounterBase
+    {
+        public int bumps;
+
+        private int Bump() => ++bumps;
+
+        public void Fail() => throw new InvalidOperationException("planned");
+    }
+
     private sealed class Quiet : Script
     {
     }
