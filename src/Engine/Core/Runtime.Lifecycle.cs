@@ -155,7 +155,7 @@ public sealed partial class Runtime
             return;
         var t = obj.Transform;
         if (t.parent is not null)
-            t.parent.children.Remove(t);
+            t.parent.RemoveChild(t);
         else
             obj.scene?.roots.Remove(obj);
         DestroySubtree(obj);

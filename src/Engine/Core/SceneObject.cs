@@ -162,7 +162,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"Cannot move live {Path} under template {newParent.SceneObject.Path}; instantiate the template instead.");
 
         if (oldParent is not null)
-            oldParent.children.Remove(Transform);
+            oldParent.RemoveChild(Transform);
         else
             scene?.roots.Remove(this);
 

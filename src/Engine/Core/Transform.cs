@@ -253,6 +253,20 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    // By reference, from the end, where a child just parented sits: List.Remove would make the
+    // type's default comparer on first use, an allocation in the frame that first moves a part.
+    internal void RemoveChild(Transform child)
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i] == child)
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     public int GetSiblingIndex() => parent is null ? SceneObject.RootIndex : parent.children.IndexOf(this);
 
     /// <summary>Moves this transform among its siblings; the order decides draw order in UI and search order.</summary>
@@ -263,7 +277,7 @@ public sealed class Transform : Component
             SceneObject.SetRootIndex(index);
             return;
         }
-        parent.children.Remove(this);
+        parent.RemoveChild(this);
         parent.children.Insert(System.Math.Clamp(index, 0, parent.children.Count), this);
     }
 
