@@ -69,7 +69,13 @@ public abstract class LifecycleBehaviour : Behaviour
 
     internal void CallDestroyed() => OnDestroyed();
 
-    internal override void OnAttachedLive() => Runtime.Current.RefreshScript(this);
+    internal override void OnAttachedLive()
+    {
+        // Looked up with the scene: the first script of a type made live switched off (a pooled shot)
+        // would otherwise build the type's table in play, when it is first switched on.
+        hooks = ScriptHookTable.For(GetType());
+        Runtime.Current.RefreshScript(this);
+    }
 
     internal override void OnHierarchyActiveChanged(bool active)
     {

@@ -72,7 +72,6 @@ public sealed partial class Runtime
         if (!s.created && s.owner.ActiveInHierarchy)
         {
             s.created = true;
-            s.hooks = ScriptHookTable.For(s.GetType());
             Guarded(s, static b => b.CallCreated(), "its creation");
         }
         var wanted = s.created && s.Enabled && s.owner.ActiveInHierarchy && !s.IsDestroyed;

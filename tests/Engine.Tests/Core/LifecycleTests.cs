@@ -178,6 +178,28 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Equal(Runtime.MaxPhysicsStepsPerFrame, counter.steps);
     }
 
+    [Fact]
+    public void A_script_made_live_switched_off_joins_its_stages_when_switched_on_without_allocating()
+    {
+        var pooled = new SceneObject("Pooled");
+        pooled.SetActive(false);
+        var counter = pooled.AddComponent<FrameCounter>();
+        Host.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pooled.SetActive(true);
+        Host.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((3, 0L), (counter.frames, allocated));
+    }
+
+    // Used by the test above alone, so that the process has not looked at the type before.
+    private sealed class FrameCounter : Script
+    {
+        public int frames;
+
+        protected override void OnFrame() => frames++;
+    }
+
     private sealed class PhysicsCounter : Script
     {
         public int steps;
