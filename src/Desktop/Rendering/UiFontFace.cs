@@ -7,8 +7,15 @@ namespace Marovex.Desktop.Rendering;
 /// <summary>One loaded font face: its glyph atlas and a codepoint → glyph table for layout without searching.</summary>
 internal sealed unsafe class UiFontFace : IDisposable
 {
-    /// <summary>Empty pixels around each glyph in the atlas, so that filtering and the first reduced copy do not pick up a neighbour.</summary>
-    private const int Padding = 4;
+    /// <summary>
+    /// Empty pixels around each glyph in the atlas: filtering and the first reduced copies pick up no
+    /// neighbour, and an outline or shadow read from the glyph at an offset (see <see cref="UiTextEffects"/>)
+    /// finds only its own glyph within a reach of <see cref="EffectReach"/>.
+    /// </summary>
+    private const int Padding = 10;
+
+    /// <summary>Pixels of the padding a glyph's quad takes in: enough for filtering, as each of them costs a software rasteriser a fragment.</summary>
+    private const int DrawnPadding = 4;
 
     private readonly Dictionary<int, int> glyphs;
     private readonly int fallback;
@@ -33,6 +40,19 @@ internal sealed unsafe class UiFontFace : IDisposable
     public RlFont Font { get; }
 
     public uint TextureId => Font.Texture.Id;
+
+    public int AtlasWidth => Font.Texture.Width;
+
+    public int AtlasHeight => Font.Texture.Height;
+
+    /// <summary>
+    /// How far, in atlas pixels, a glyph can be read at an offset without reaching a neighbour: the
+    /// padding less the reach of the filter on the first two reduced copies. 0 for the built-in font.
+    /// </summary>
+    public float EffectReach => Math.Max(0f, Font.GlyphPadding - 2f);
+
+    /// <summary>Atlas pixels of padding each glyph quad of <see cref="Quad"/> takes in.</summary>
+    public float QuadPadding => Math.Min(Font.GlyphPadding, DrawnPadding);
 
     /// <summary>1 / the atlas's pixel size: multiply by a font size to get canvas units per atlas pixel.</summary>
     public float Scale { get; }
@@ -109,7 +129,7 @@ internal sealed unsafe class UiFontFace : IDisposable
         var i = Index(codepoint);
         var r = Font.Recs[i];
         var g = Font.Glyphs[i];
-        float pad = Font.GlyphPadding;
+        var pad = QuadPadding;
         x0 = (g.OffsetX - pad) * Scale;
         y0 = (g.OffsetY - pad) * Scale;
         x1 = x0 + (r.Width + 2f * pad) * Scale;
@@ -207,6 +227,8 @@ internal sealed unsafe class UiFontFace : IDisposable
             }
             // The reduced copies keep a text drawn a little smaller than its atlas (or shrinking in an animation) smooth.
             Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
+            // An outline's reads at an offset may pass the atlas's edge: there they find the empty padding, not the far side.
+            Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
             return new UiFontFace(made, owned: true);
         }
 

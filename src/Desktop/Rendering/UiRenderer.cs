@@ -25,6 +25,7 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
     private readonly UiTextureCache textures = new();
     private readonly UiFontCache fonts = new();
     private readonly UiShapeBuilder shape = new();
+    private readonly UiTextEffects textEffects = new();
     private uint boundTexture = uint.MaxValue;
     private int drawCalls;
 
@@ -112,6 +113,7 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        textEffects.Dispose();
     }
 
     /// <summary>Hands every new string's codepoints to the fonts before any text is laid out, so that one reload covers them all.</summary>
@@ -145,13 +147,24 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
         if (g is Text)
             LastTexts++;
 
+        if (g is not Text text || !DrawTextEffects(text, rect, color.A, item.Alpha))
+            DrawEffectCopies(g, rect, frame, color.A, item.Alpha);
+        if (alpha <= 0f)
+            return;
+        SetColor(color, alpha);
+        DrawShape(g, rect, frame, 0f, 0f);
+    }
+
+    /// <summary>Each shadow and outline of <paramref name="g"/> as copies of it, offset, in the effect's colour.</summary>
+    private void DrawEffectCopies(Graphic g, Rect rect, long frame, float graphicAlpha, float itemAlpha)
+    {
         var obj = g.SceneObject;
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is not Shadow { Enabled: true } s)
                 continue;
             var c = s.EffectColor;
-            var shadowAlpha = c.A * item.Alpha * (s.UseGraphicAlpha ? color.A : 1f);
+            var shadowAlpha = c.A * itemAlpha * (s.UseGraphicAlpha ? graphicAlpha : 1f);
             if (shadowAlpha <= 0f)
                 continue;
             SetColor(c, shadowAlpha);
@@ -168,10 +181,6 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
                 DrawShape(g, rect, frame, d.X, d.Y);
             }
         }
-        if (alpha <= 0f)
-            return;
-        SetColor(color, alpha);
-        DrawShape(g, rect, frame, 0f, 0f);
     }
 
     private void DrawShape(Graphic g, Rect rect, long frame, float dx, float dy)
