@@ -10,9 +10,10 @@ internal sealed unsafe class UiFontFace : IDisposable
     /// <summary>
     /// Empty pixels around each glyph in the atlas: filtering and the first reduced copies pick up no
     /// neighbour, and an outline or shadow read from the glyph at an offset (see <see cref="UiTextEffects"/>)
-    /// finds only its own glyph within a reach of <see cref="EffectReach"/>.
+    /// finds only its own glyph within a reach of <see cref="EffectReach"/>. It grows in the largest
+    /// atlases, which serve texts large on screen, whose outlines are wide in atlas pixels too.
     /// </summary>
-    private const int Padding = 10;
+    private static int PaddingFor(int pixelSize) => Math.Max(10, pixelSize / 12);
 
     /// <summary>Pixels of the padding a glyph's quad takes in: enough for filtering, as each of them costs a software rasteriser a fragment.</summary>
     private const int DrawnPadding = 4;
@@ -82,7 +83,8 @@ internal sealed unsafe class UiFontFace : IDisposable
             return null;
         var count = codepoints.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
-        var (width, height) = Pack(info, recs, count);
+        var padding = PaddingFor(pixelSize);
+        var (width, height) = Pack(info, recs, count, padding);
         // The atlas and its reduced copies, in one block as raylib uploads them: each level half the last, down to 1 × 1.
         var levels = MipChain.Levels(width, height, 2, out var size);
         var atlas = new byte[size];
@@ -107,7 +109,7 @@ internal sealed unsafe class UiFontFace : IDisposable
             g.Image = default;
         }
         MipChain.Reduce(atlas, width, height, levels, 2);
-        return new Raster(new RlFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = info }, atlas, width, height, levels);
+        return new Raster(new RlFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = padding, Recs = recs, Glyphs = info }, atlas, width, height, levels);
     }
 
     public bool Has(int codepoint) => glyphs.ContainsKey(codepoint);
@@ -150,7 +152,7 @@ internal sealed unsafe class UiFontFace : IDisposable
     }
 
     /// <summary>Places the glyphs tallest first in rows of a width near the square root of their area; the atlas size, each side a multiple of 4.</summary>
-    private static (int Width, int Height) Pack(GlyphInfo* info, Rectangle* recs, int count)
+    private static (int Width, int Height) Pack(GlyphInfo* info, Rectangle* recs, int count, int padding)
     {
         var order = new int[count];
         var area = 0L;
@@ -164,8 +166,8 @@ internal sealed unsafe class UiFontFace : IDisposable
             recs[i] = blank ? default : new Rectangle(0f, 0f, img.Width, img.Height);
             if (!blank)
             {
-                area += (long)(img.Width + 2 * Padding) * (img.Height + 2 * Padding);
-                widest = Math.Max(widest, img.Width + 2 * Padding);
+                area += (long)(img.Width + 2 * padding) * (img.Height + 2 * padding);
+                widest = Math.Max(widest, img.Width + 2 * padding);
             }
         }
         Array.Sort(order, (a, b) => recs[b].Height.CompareTo(recs[a].Height));
@@ -176,15 +178,15 @@ internal sealed unsafe class UiFontFace : IDisposable
             var r = recs[i];
             if (r.Width <= 0f)
                 continue;
-            var w = (int)r.Width + 2 * Padding;
-            var h = (int)r.Height + 2 * Padding;
+            var w = (int)r.Width + 2 * padding;
+            var h = (int)r.Height + 2 * padding;
             if (x + w > width)
             {
                 y += row;
                 x = 0;
                 row = 0;
             }
-            recs[i] = new Rectangle(x + Padding, y + Padding, r.Width, r.Height);
+            recs[i] = new Rectangle(x + padding, y + padding, r.Width, r.Height);
             x += w;
             row = Math.Max(row, h);
         }

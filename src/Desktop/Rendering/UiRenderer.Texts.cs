@@ -85,7 +85,7 @@ public sealed partial class UiRenderer
                 (shadow, shadowAlpha, shadowOver) = (s, a, outline is not null);
             }
         }
-        if (outline is null || text.Value.Length == 0 || text.RendererData is not UiTextLayout layout)
+        if (!TextEffectsInOnePass || outline is null || text.Value.Length == 0 || text.RendererData is not UiTextLayout layout)
             return false;
         layout.Update(text, rect, fonts, shape.Projector.PixelsPerUnit(rect.Center.X, rect.Center.Y));
         if (layout.Face is not { } face || layout.Count == 0 || layout.FakeBold)

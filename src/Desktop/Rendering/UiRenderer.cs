@@ -48,6 +48,9 @@ public sealed partial class UiRenderer : IOverlayDrawer, IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>Whether texts' outlines and shadows are drawn in one pass where they can be (see <see cref="UiTextEffects"/>); off, as offset copies of the text.</summary>
+    public bool TextEffectsInOnePass { get; set; } = true;
+
     /// <summary>Font faces on the GPU (one per font file and atlas size step).</summary>
     public int FontFaces => fonts.FaceCount;
 
