@@ -20,8 +20,7 @@ public sealed class FogCullingTests : GameHarness
     [Fact]
     public void Only_fogged_meshes_wholly_beyond_the_fog_end_are_left_out_and_only_before_a_background_of_the_fog_colour()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         var camera = Batch(() =>
         {
             var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -20,8 +20,7 @@ public sealed class FontDrawingTests : GameHarness
     [Fact]
     public void Every_ui_font_draws_from_the_content_folder_distinct_and_sharp_at_any_window_size()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         DesignAssets.Install(Runtime);
         Build(Runtime);
         using var window = new WindowHost(Runtime);

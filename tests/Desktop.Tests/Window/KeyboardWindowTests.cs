@@ -93,8 +93,7 @@ public sealed class KeyboardWindowTests : IDisposable
 
     private Run Open()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         StaticState.ResetAll();
         Log.ToStandardError = false;
         runtime = new Runtime();

@@ -24,8 +24,7 @@ public sealed class LaunchWindowTests : GameHarness
     [Fact]
     public void A_one_frame_run_reports_its_start_and_closes_the_window_it_opened_before_the_game_was_built()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
 
         var (exit, errors) = Launch();
 

@@ -8,8 +8,7 @@ public sealed class LightingTests : GameHarness
     [Fact]
     public void A_lit_box_takes_the_light_of_a_sun_then_of_no_light_then_of_a_point_light_and_then_of_the_sun_again()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         var (camera, sun, lamp) = Batch(() =>
         {
             var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();

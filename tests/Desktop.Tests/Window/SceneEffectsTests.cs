@@ -43,8 +43,7 @@ public sealed class SceneEffectsTests : GameHarness
     [Fact]
     public void Water_by_what_stands_in_it_foams_and_a_highlight_rims_its_object_only_when_asked()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         var (camera, highlight) = Build();
         using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);

@@ -19,9 +19,7 @@ public sealed class ScreenshotTests : GameHarness
     [Fact]
     public void The_game_scene_shows_water_sky_and_the_lit_player()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
 
         var shot = Path.Combine(DataFolder, "shot.png");
         var (exit, output) = RunGame("--screenshot", shot, "--at-frame", "150", "--frames", "160", "--data-dir", DataFolder);

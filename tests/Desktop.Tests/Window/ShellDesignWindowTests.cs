@@ -17,8 +17,7 @@ public sealed class ShellDesignWindowTests : GameHarness
     [Fact]
     public void Every_design_shows_menu_settings_and_end_panels_of_its_own_with_every_text_readable()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         var menus = new Dictionary<string, PngImage>();
         var faults = new List<string>();
         foreach (var design in Designs)

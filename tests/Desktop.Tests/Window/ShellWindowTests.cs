@@ -18,8 +18,7 @@ public sealed class ShellWindowTests : GameHarness
     [Fact]
     public void A_player_clicks_through_loading_menu_settings_and_back_and_a_press_on_the_water_starts_the_game_under_the_pointer()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         StartGame(options: new GameOptions { Design = "Amur" });
         using var window = new WindowHost(Runtime);
         Assert.True(window.Open(out var error), error);

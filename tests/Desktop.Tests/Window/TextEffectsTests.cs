@@ -14,8 +14,7 @@ public sealed class TextEffectsTests : GameHarness
     [Fact]
     public void Outlines_and_shadows_in_one_pass_match_the_copies_of_the_text()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         AppShell.DesignAssets.Install(Runtime);
         Build();
 

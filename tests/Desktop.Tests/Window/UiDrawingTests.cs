@@ -11,8 +11,7 @@ public sealed class UiDrawingTests : GameHarness
     [Fact]
     public void The_ui_draws_where_its_layout_says_and_allocates_nothing_per_frame()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: window tests need an X display. Run the tests through ./test, which starts Xvfb.");
+        WindowShots.RequireDisplay();
         AppShell.DesignAssets.Install(Runtime);
         Build();
 
