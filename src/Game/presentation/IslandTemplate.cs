@@ -97,7 +97,8 @@ public static class IslandTemplate
         return graph;
     }
 
-    private static Cloth Flag(Transform parent)
+    /// <summary>The island's flag: its cloth, switched off until the flag is up. Public so that the cloth bench measures this very flag.</summary>
+    public static Cloth Flag(Transform parent)
     {
         var flag = new SceneObject("Flag", parent);
         flag.Transform.LocalPosition = FlagDown;
